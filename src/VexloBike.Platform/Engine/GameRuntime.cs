@@ -1,0 +1,121 @@
+using VexloBike.Platform.Input;
+using VexloBike.Platform.Tweening;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Platform.Engine;
+
+/// <summary>
+/// One run of the game: its scenes, clock, input, scripts and services. The host (the window or the test
+/// harness) fills <see cref="Input"/> and calls <see cref="Frame"/> once per drawn frame. Scripts reach the
+/// run through the static facades, which use the run of the calling thread.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    [ThreadStatic] static GameRuntime? current;
+
+    /// <summary>At most this many physics steps per frame; a slower frame lets game time lag behind.</summary>
+    public const int MaxFixedStepsPerFrame = 6;
+
+    double fixedAccumulator;
+    bool disposed;
+
+    public GameRuntime()
+    {
+        if (current is not null) throw new InvalidOperationException("a game is already running on this thread");
+        current = this;
+        Clock = new GameClock();
+        Lifecycle = new Lifecycle(this);
+        TimedCalls = new TimedCalls(Clock);
+        Routines = new Routines(Clock);
+        Tweens = new TweenEngine(this);
+        Scenes = new SceneManager(this);
+        Pointers = new PointerEvents(this);
+    }
+
+    public static GameRuntime? Current => current;
+
+    public static GameRuntime Require() =>
+        current ?? throw new InvalidOperationException("no game is running on this thread");
+
+    public GameClock Clock { get; }
+    public SceneManager Scenes { get; }
+    public InputFrame Input { get; private set; } = new();
+    public ServiceRegistry Services { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+    internal TimedCalls TimedCalls { get; }
+    internal Routines Routines { get; }
+    internal TweenEngine Tweens { get; }
+    internal PointerEvents Pointers { get; }
+
+    /// <summary>Pending timed calls, for tests and diagnostics.</summary>
+    public IEnumerable<(Component Owner, string Name, double Due)> PendingTimedCalls => TimedCalls.Snapshot();
+
+    public int RunningRoutines => Routines.Count;
+
+    /// <summary>
+    /// One frame: input, starts, fixed physics steps with their trigger events, Update, timed calls and
+    /// routines, tweens, LateUpdate (cameras follow after physics), then a requested scene change.
+    /// </summary>
+    public void Frame(double realSeconds, InputFrame? input = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (input is not null) Input = input;
+        Clock.BeginFrame(realSeconds);
+        Pointers.Dispatch(Input);
+        Lifecycle.RunPendingStarts();
+
+        fixedAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (fixedAccumulator >= GameClock.FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= GameClock.FixedDeltaTime;
+            steps++;
+            Lifecycle.ForEachEnabled("FixedUpdate", static c => c.FixedUpdate());
+            Scenes.Active.PhysicsIfAny?.Step(GameClock.FixedDeltaTime);
+            Lifecycle.RunPendingStarts();
+        }
+        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, GameClock.FixedDeltaTime);
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.ForEachEnabled("Update", static c => c.Update());
+        TimedCalls.RunDue();
+        Routines.ResumeReady();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Lifecycle.ForEachEnabled("LateUpdate", static c => c.LateUpdate());
+        Scenes.ApplyRequests();
+    }
+
+    /// <summary>The phone's pause and resume (the window minimised or back, an ad covering the game).</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        foreach (var c in Lifecycle.EnabledComponents.ToArray())
+            if (c.GameObject.IsLive) Lifecycle.Call(c, "OnApplicationPause", x => x.OnApplicationPause(paused));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var service in Services.All.OfType<IDisposable>().Reverse()) service.Dispose();
+        if (current == this) current = null;
+    }
+}
+
+/// <summary>The run's services (store, downloads, ad networks, analytics), one per type.</summary>
+public sealed class ServiceRegistry
+{
+    readonly List<object> services = new();
+
+    public void Set<T>(T service) where T : class
+    {
+        services.RemoveAll(s => s is T);
+        services.Add(service);
+    }
+
+    public T? Find<T>() where T : class => services.OfType<T>().LastOrDefault();
+
+    public T Get<T>() where T : class =>
+        Find<T>() ?? throw new InvalidOperationException($"the game has no {typeof(T).Name}");
+
+    internal IEnumerable<object> All => services;
+}

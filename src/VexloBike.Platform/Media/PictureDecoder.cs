@@ -1,0 +1,75 @@
+using StbImageSharp;
+
+namespace VexloBike.Platform.Media;
+
+/// <summary>
+/// Decodes downloaded or bundled PNG, JPEG and BMP pictures to RGBA. The size is read from the header
+/// first, so a picture over the size limit is refused before any pixels are allocated. Never throws.
+/// </summary>
+public static class PictureDecoder
+{
+    static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
+    static readonly byte[] BmpSignature = [(byte)'B', (byte)'M'];
+
+    /// <summary>
+    /// Decodes <paramref name="bytes"/> into a picture no wider or taller than <paramref name="maxSide"/>.
+    /// On failure returns false with <paramref name="error"/> naming the cause, such as "too large: 5000x10".
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, int maxSide, out Picture? picture, out string error, string name = "")
+    {
+        picture = null;
+        try
+        {
+            if (bytes is null || bytes.Length == 0)
+            {
+                error = "not a picture: no data";
+                return false;
+            }
+            var format = FormatOf(bytes);
+            if (format is null)
+            {
+                error = "not a picture: unknown format (expected PNG, JPEG or BMP)";
+                return false;
+            }
+
+            ImageInfo? info;
+            using (var stream = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(stream);
+            if (info is not { } header || header.Width <= 0 || header.Height <= 0)
+            {
+                error = $"not a picture: damaged {format} header";
+                return false;
+            }
+            if (header.Width > maxSide || header.Height > maxSide)
+            {
+                error = $"too large: {header.Width}x{header.Height}";
+                return false;
+            }
+
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width != header.Width || image.Height != header.Height || image.Data is null
+                || image.Data.Length != (long)image.Width * image.Height * 4)
+            {
+                error = $"not a picture: damaged {format} data";
+                return false;
+            }
+            picture = new Picture(image.Width, image.Height, image.Data, name);
+            error = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = $"not a picture: {e.Message}";
+            return false;
+        }
+    }
+
+    static string? FormatOf(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(PngSignature)) return "PNG";
+        if (span.StartsWith(JpegSignature)) return "JPEG";
+        if (span.StartsWith(BmpSignature)) return "BMP";
+        return null;
+    }
+}

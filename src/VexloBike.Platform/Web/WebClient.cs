@@ -1,0 +1,185 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Net;
+using VexloBike.Platform.Diagnostics;
+
+namespace VexloBike.Platform.Web;
+
+/// <summary>
+/// Starts the game's web downloads (level lists, news, pictures) in the background. Each call returns a
+/// <see cref="WebRequest"/> at once, which completes when the download ends. Supports http:, https:
+/// and file: addresses. Every download is bounded in time (the whole request, body included) and in
+/// size (counted while reading, whatever Content-Length says). Never throws from a request call: every
+/// failure ends up as the request's <see cref="WebRequest.Error"/> and a warning in the log.
+/// </summary>
+public sealed class WebClient : IDisposable
+{
+    const int MaxRedirects = 10;
+
+    readonly HttpClient http;
+    readonly CancellationTokenSource closing = new();
+    readonly TimeSpan timeout;
+    readonly string timeoutText;
+    volatile bool online = true;
+    volatile bool disposed;
+
+    public WebClient() : this(new WebSettings()) { }
+
+    public WebClient(WebSettings settings)
+    {
+        Settings = settings;
+        // A time-out that is not a positive number means none; a huge one is held to a day.
+        var seconds = settings.TimeoutSeconds;
+        timeout = seconds > 0 ? TimeSpan.FromSeconds(Math.Min(seconds, 86_400)) : Timeout.InfiniteTimeSpan;
+        timeoutText = $"timed out after {seconds.ToString("0.###", CultureInfo.InvariantCulture)} s";
+
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            MaxAutomaticRedirections = MaxRedirects,
+        };
+        http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        http.DefaultRequestHeaders.UserAgent.ParseAdd("VexloBike/1.0");
+    }
+
+    public WebSettings Settings { get; }
+
+    /// <summary>
+    /// The game's reachability setting. While false, every new request fails at once with "no network";
+    /// downloads already running carry on.
+    /// </summary>
+    public bool Online
+    {
+        get => online;
+        set => online = value;
+    }
+
+    /// <summary>Downloads a text document, at most <see cref="WebSettings.MaxDocumentBytes"/> long.</summary>
+    public WebRequest GetText(string url) => Start(url, Settings.MaxDocumentBytes);
+
+    /// <summary>Downloads raw bytes, by default at most <see cref="WebSettings.MaxPictureBytes"/> long.</summary>
+    public WebRequest GetBytes(string url, long? maxBytes = null) => Start(url, maxBytes ?? Settings.MaxPictureBytes);
+
+    /// <summary>
+    /// Resolves <paramref name="reference"/> (say "../pictures/ramp.png" in a level list) against the
+    /// address of the document it came from. An absolute address is returned unchanged; a reference
+    /// that cannot be resolved is returned as it is.
+    /// </summary>
+    public static string Resolve(string baseUrl, string reference)
+    {
+        if (reference is null) return "";
+        if (HasScheme(reference, out _)) return reference;
+        if (baseUrl is null || !HasScheme(baseUrl, out var baseUri)) return reference;
+        return Uri.TryCreate(baseUri, reference, out var resolved) ? resolved.AbsoluteUri : reference;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        closing.Cancel();
+        http.Dispose();
+    }
+
+    WebRequest Start(string url, long maxBytes)
+    {
+        url ??= "";
+        var request = new WebRequest(url);
+        try
+        {
+            if (!online) Fail(request, "no network");
+            else if (disposed) Fail(request, "the web client is closed");
+            else if (!HasScheme(url, out var uri) || !(uri.IsFile || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+                Fail(request, url.Length == 0 ? "unsupported address (empty)" : $"unsupported address {url}");
+            else
+                _ = Task.Run(() => RunAsync(request, uri, Math.Max(0, maxBytes)));
+        }
+        catch (Exception e)
+        {
+            Fail(request, e.Message);
+        }
+        return request;
+    }
+
+    async Task RunAsync(WebRequest request, Uri uri, long maxBytes)
+    {
+        using var timer = new CancellationTokenSource(timeout);
+        try
+        {
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, closing.Token);
+            var body = uri.IsFile
+                ? await ReadFileAsync(uri, maxBytes, linked.Token)
+                : await DownloadAsync(uri, maxBytes, linked.Token);
+            request.Succeed(body);
+        }
+        catch (Exception) when (timer.IsCancellationRequested)
+        {
+            Fail(request, timeoutText);
+        }
+        catch (Exception) when (closing.IsCancellationRequested)
+        {
+            Fail(request, "cancelled: the web client was closed");
+        }
+        catch (Exception e)
+        {
+            Fail(request, e.Message);
+        }
+    }
+
+    async Task<byte[]> DownloadAsync(Uri uri, long maxBytes, CancellationToken token)
+    {
+        using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+        if (!response.IsSuccessStatusCode)
+        {
+            var reason = response.ReasonPhrase;
+            throw new WebFailure(string.IsNullOrWhiteSpace(reason) ? $"HTTP {(int)response.StatusCode}" : $"HTTP {(int)response.StatusCode} {reason}");
+        }
+        var declared = response.Content.Headers.ContentLength;
+        if (declared > maxBytes) throw TooLarge(maxBytes);
+        await using var stream = await response.Content.ReadAsStreamAsync(token);
+        return await ReadCappedAsync(stream, declared, maxBytes, token);
+    }
+
+    static async Task<byte[]> ReadFileAsync(Uri uri, long maxBytes, CancellationToken token)
+    {
+        var path = uri.LocalPath;
+        if (!File.Exists(path)) throw new WebFailure($"file not found: {path}");
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 16 * 1024, useAsync: true);
+        if (stream.Length > maxBytes) throw TooLarge(maxBytes);
+        return await ReadCappedAsync(stream, stream.Length, maxBytes, token);
+    }
+
+    /// <summary>Reads the whole stream, failing as soon as more than <paramref name="maxBytes"/> arrive.</summary>
+    static async Task<byte[]> ReadCappedAsync(Stream stream, long? expected, long maxBytes, CancellationToken token)
+    {
+        var initial = (int)Math.Min(Math.Min(expected ?? 16 * 1024, maxBytes), 1024 * 1024);
+        using var body = new MemoryStream(initial);
+        var buffer = new byte[64 * 1024];
+        long total = 0;
+        while (true)
+        {
+            var read = await stream.ReadAsync(buffer, token);
+            if (read == 0) break;
+            total += read;
+            if (total > maxBytes) throw TooLarge(maxBytes);
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    static WebFailure TooLarge(long maxBytes) => new($"too large: over {maxBytes} bytes");
+
+    static void Fail(WebRequest request, string cause)
+    {
+        Log.Warning($"web: {(request.Url.Length == 0 ? "(empty address)" : request.Url)}: {cause}");
+        request.Fail(cause);
+    }
+
+    /// <summary>True when <paramref name="address"/> starts with its own scheme ("http:", "file:", ...),
+    /// unlike a bare path such as "/levels/a.txt", which System.Uri also takes for a file address.</summary>
+    static bool HasScheme(string address, [NotNullWhen(true)] out Uri? uri) =>
+        Uri.TryCreate(address, UriKind.Absolute, out uri) && address.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
+
+    sealed class WebFailure(string message) : Exception(message);
+}
