@@ -1,0 +1,25 @@
+using VexloBike.Game.Scenes;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Storage;
+using VexloBike.Platform.Web;
+
+namespace VexloBike.Game;
+
+/// <summary>Starts a run of the game: its services, its scene catalogue and the first scene.</summary>
+public static class GameSetup
+{
+    public const string ProductName = "Vexlo Bike";
+
+    /// <summary>Installs the run's services and registers every scene; the host then calls <see cref="Start"/>.</summary>
+    public static void Install(GameRuntime runtime, GameStartOptions options, WebSettings? web = null)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        runtime.Services.Set(options);
+        runtime.Services.Set(KeyValueStore.Open(options.DataDir));
+        runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online });
+        SceneCatalogue.RegisterAll(runtime.Scenes);
+    }
+
+    /// <summary>Loads the boot scene (build index 0).</summary>
+    public static void Start(GameRuntime runtime) => runtime.Scenes.LoadNow(runtime.Scenes.NameOf(0));
+}

@@ -1,0 +1,27 @@
+namespace VexloBike.Game;
+
+/// <summary>How this run of the game was started (command-line options on the desktop, the harness in tests).</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>Where progress, the saved configuration and logs live.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Where the configuration document comes from; null means the bundled one.</summary>
+    public string? ConfigUrl { get; init; }
+
+    /// <summary>Whether the network is reachable (false: every download fails at once).</summary>
+    public bool Online { get; init; } = true;
+
+    /// <summary>The folder of the bundled content (track data, the default configuration, pictures).</summary>
+    public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/VexloBike, else ~/.local/share/VexloBike.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrWhiteSpace(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "VexloBike");
+    }
+}
