@@ -35,7 +35,9 @@ internal sealed class Lifecycle(GameRuntime runtime)
 
     public void Deactivate(GameObject obj)
     {
-        foreach (var o in obj.SelfAndDescendants(includeInactive: false).ToArray())
+        // The object itself may already be flagged inactive; what was active under it goes with it.
+        var subtree = obj.Transform.Children.SelectMany(c => c.GameObject.SelfAndDescendants(includeInactive: false)).Prepend(obj);
+        foreach (var o in subtree.ToArray())
         {
             runtime.Routines.StopAllOn(o);
             foreach (var c in o.Components.ToArray()) DisableNow(c);

@@ -54,6 +54,12 @@ public sealed class WebClient : IDisposable
         set => online = value;
     }
 
+    /// <summary>
+    /// Answers some addresses without the network: the test harness's scripted server. Return null to let
+    /// the address go to the network as usual.
+    /// </summary>
+    public Func<string, WebRequest?>? Responder { get; set; }
+
     /// <summary>Downloads a text document, at most <see cref="WebSettings.MaxDocumentBytes"/> long.</summary>
     public WebRequest GetText(string url) => Start(url, Settings.MaxDocumentBytes);
 
@@ -89,6 +95,7 @@ public sealed class WebClient : IDisposable
         {
             if (!online) Fail(request, "no network");
             else if (disposed) Fail(request, "the web client is closed");
+            else if (Responder?.Invoke(url) is { } scripted) return scripted;
             else if (!HasScheme(url, out var uri) || !(uri.IsFile || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
                 Fail(request, url.Length == 0 ? "unsupported address (empty)" : $"unsupported address {url}");
             else

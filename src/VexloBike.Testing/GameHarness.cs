@@ -1,0 +1,276 @@
+using System.Numerics;
+using System.Text;
+using VexloBike.Game;
+using VexloBike.Platform;
+using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Input;
+using VexloBike.Platform.Storage;
+using VexloBike.Platform.UI;
+using VexloBike.Platform.Web;
+
+namespace VexloBike.Testing;
+
+/// <summary>
+/// Plays the game headless on a manual clock, the way a player would: it advances frames, clicks and holds
+/// controls through the same pointer events a finger makes, and presses back. Any script exception logged
+/// during the run fails the step that saw it.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+    public const string ConfigAddress = "https://config.harness.test/AdsetupXML.xml";
+    static readonly Vector2 Screen = new(1280, 720);
+
+    readonly bool ownsDataDir;
+    readonly IDisposable logSubscription;
+    readonly List<LogEntry> log = new();
+    readonly List<string> scriptFailures = new();
+    readonly Dictionary<string, byte[]> served = new();
+    readonly HashSet<Key> keysHeld = new();
+    readonly List<Touch> pendingTouches = new();
+    int nextFinger = 1;
+    bool disposed;
+
+    GameHarness(HarnessOptions options)
+    {
+        ownsDataDir = options.DataDir is null;
+        DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexlo-harness-" + Guid.NewGuid().ToString("N"));
+        StaticState.Reset(typeof(GameSetup).Assembly);
+        Runtime = new GameRuntime();
+        logSubscription = Platform.Diagnostics.Log.Listen(OnLog);
+
+        if (options.ConfigXml is not null) served[ConfigAddress] = Encoding.UTF8.GetBytes(options.ConfigXml);
+        var startOptions = new GameStartOptions
+        {
+            DataDir = DataDir,
+            ConfigUrl = options.ConfigUrl ?? ConfigAddress,
+            Online = options.Online,
+        };
+        GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds });
+        Web.Responder = Respond;
+        options.Setup?.Invoke(Runtime);
+        if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
+        else GameSetup.Start(Runtime);
+        ThrowOnScriptFailures("boot");
+    }
+
+    public static GameHarness Boot(HarnessOptions? options = null) => new(options ?? new HarnessOptions());
+
+    public GameRuntime Runtime { get; }
+    public string DataDir { get; }
+    public KeyValueStore Store => Runtime.Services.Get<KeyValueStore>();
+    public WebClient Web => Runtime.Services.Get<WebClient>();
+
+    /// <summary>The active scene's name.</summary>
+    public string Scene => Runtime.Scenes.Active.Name;
+
+    /// <summary>Every log line this run wrote.</summary>
+    public IReadOnlyList<LogEntry> Log => log;
+
+    /// <summary>Game time in seconds.</summary>
+    public double Time => Runtime.Clock.Time;
+
+    /// <summary>Makes the scripted server answer an address (pictures named by the configuration).</summary>
+    public void Serve(string url, byte[] body) => served[url] = body;
+
+    /// <summary>Runs frames of 1/60 s for this many real seconds.</summary>
+    public void Advance(double seconds)
+    {
+        var frames = (int)Math.Round(seconds / FrameSeconds);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds or the time runs out; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i <= frames; i++)
+        {
+            if (condition()) return true;
+            if (i < frames) Frame();
+        }
+        return false;
+    }
+
+    /// <summary>One frame with the input the harness holds now.</summary>
+    public void Frame() => Frame(input => { });
+
+    void Frame(Action<InputFrame> extra)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var input = new InputFrame { ScreenSize = Screen };
+        input.Touches.AddRange(pendingTouches);
+        pendingTouches.Clear();
+        foreach (var key in keysHeld) input.KeysHeld.Add(key);
+        extra(input);
+        Runtime.Frame(FrameSeconds, input);
+        ThrowOnScriptFailures($"frame {Runtime.Clock.FrameCount} in scene \"{Scene}\"");
+    }
+
+    /// <summary>
+    /// The named object: the active scene first, then the kept objects; "parent/child" picks among objects
+    /// that share a name. Active objects win over inactive ones of the same name.
+    /// </summary>
+    public GameObject? Find(string name)
+    {
+        var parts = name.Split('/');
+        bool Matches(GameObject o)
+        {
+            if (o.IsDestroyed || o.Name != parts[^1]) return false;
+            var t = o.Transform.Parent;
+            for (var i = parts.Length - 2; i >= 0; i--, t = t.Parent)
+                if (t is null || t.GameObject.Name != parts[i]) return false;
+            return true;
+        }
+        foreach (var scene in new[] { Runtime.Scenes.Active, Runtime.Scenes.KeptScene })
+        {
+            var found = scene.AllObjects().Where(Matches).ToArray();
+            if (found.Length > 0) return found.FirstOrDefault(o => o.ActiveInHierarchy) ?? found[0];
+        }
+        return null;
+    }
+
+    public GameObject Require(string name) =>
+        Find(name) ?? throw new HarnessException($"no object named '{name}' in scene \"{Scene}\" or among the kept objects");
+
+    public bool IsActive(string name) => Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>The text the named object shows (its own text widget or its first child's).</summary>
+    public string Text(string name)
+    {
+        var obj = Require(name);
+        var text = obj.GetComponent<Text>() ?? obj.GetComponentInChildren<Text>(includeInactive: true)
+            ?? throw new HarnessException($"'{name}' shows no text");
+        return text.Value;
+    }
+
+    /// <summary>Taps the named button: finger down on its centre this frame, up the next.</summary>
+    public void Click(string name)
+    {
+        var button = RequireTappable(name);
+        var finger = nextFinger++;
+        var at = ScreenPoint(button);
+        pendingTouches.Add(new Touch(finger, TouchPhase.Began, at, Vector2.Zero));
+        Frame();
+        pendingTouches.Add(new Touch(finger, TouchPhase.Ended, at, Vector2.Zero));
+        Frame();
+    }
+
+    /// <summary>Keeps a finger on the named control for this many seconds, then lifts it.</summary>
+    public void Hold(string name, double seconds)
+    {
+        var widget = RequireTappable(name);
+        var finger = nextFinger++;
+        var at = ScreenPoint(widget);
+        pendingTouches.Add(new Touch(finger, TouchPhase.Began, at, Vector2.Zero));
+        Frame();
+        var frames = Math.Max(0, (int)Math.Round(seconds / FrameSeconds) - 1);
+        for (var i = 0; i < frames; i++)
+        {
+            pendingTouches.Add(new Touch(finger, TouchPhase.Stationary, at, Vector2.Zero));
+            Frame();
+        }
+        pendingTouches.Add(new Touch(finger, TouchPhase.Ended, at, Vector2.Zero));
+        Frame();
+    }
+
+    /// <summary>A finger dragged across the screen from one canvas point to another over some seconds.</summary>
+    public void Drag(Vector2 fromCanvas, Vector2 toCanvas, double seconds)
+    {
+        var finger = nextFinger++;
+        var frames = Math.Max(1, (int)Math.Round(seconds / FrameSeconds));
+        var last = Canvas.CanvasToScreen(fromCanvas, Screen);
+        pendingTouches.Add(new Touch(finger, TouchPhase.Began, last, Vector2.Zero));
+        Frame(i => i.PointerHeld = i.PointerPressed = true);
+        for (var f = 1; f <= frames; f++)
+        {
+            var at = Canvas.CanvasToScreen(Vector2.Lerp(fromCanvas, toCanvas, f / (float)frames), Screen);
+            var delta = at - last;
+            pendingTouches.Add(new Touch(finger, TouchPhase.Moved, at, delta));
+            last = at;
+            Frame(i => { i.PointerHeld = true; i.PointerPosition = at; i.PointerAxes = delta / 10; });
+        }
+        pendingTouches.Add(new Touch(finger, TouchPhase.Ended, last, Vector2.Zero));
+        Frame(i => i.PointerReleased = true);
+    }
+
+    /// <summary>The phone's back key (Esc on the desktop) for one frame.</summary>
+    public void PressBack() => Frame(i => { i.BackPressed = true; i.KeysPressed.Add(Key.Escape); });
+
+    /// <summary>Holds a key for this many seconds.</summary>
+    public void HoldKey(Key key, double seconds)
+    {
+        keysHeld.Add(key);
+        Frame(i => i.KeysPressed.Add(key));
+        Advance(seconds - FrameSeconds);
+        keysHeld.Remove(key);
+    }
+
+    /// <summary>The application going to the background (true) and coming back (false).</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        Runtime.SendApplicationPause(paused);
+        ThrowOnScriptFailures("application pause");
+    }
+
+    Widget RequireTappable(string name)
+    {
+        var obj = Require(name);
+        if (!obj.ActiveInHierarchy) throw new HarnessException($"'{name}' is not active in scene \"{Scene}\"");
+        var widget = obj.GetComponent<Widget>() ?? throw new HarnessException($"'{name}' is not a control");
+        if (widget is Button { Interactable: false }) throw new HarnessException($"'{name}' is not interactable");
+        var centre = widget.CanvasCentre;
+        if (Math.Abs(centre.X) > Canvas.ReferenceWidth / 2 || Math.Abs(centre.Y) > Canvas.ReferenceHeight / 2)
+            throw new HarnessException($"'{name}' is off screen at ({centre.X:0}, {centre.Y:0})");
+        var hit = Runtime.Pointers.HitTest(centre);
+        if (hit is null || !IsSelfOrAncestor(obj, hit.GameObject))
+            throw new HarnessException($"'{name}' is covered by '{hit?.GameObject.Name}' at ({centre.X:0}, {centre.Y:0})");
+        return widget;
+    }
+
+    static bool IsSelfOrAncestor(GameObject candidate, GameObject of)
+    {
+        for (var t = of.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == candidate) return true;
+        return false;
+    }
+
+    static Vector2 ScreenPoint(Widget widget) => Canvas.CanvasToScreen(widget.CanvasCentre, Screen);
+
+    WebRequest? Respond(string url)
+    {
+        if (served.TryGetValue(url, out var body)) return WebRequest.Completed(url, body);
+        if (url.StartsWith("https://config.harness.test/", StringComparison.Ordinal))
+            return WebRequest.Failed(url, "no network");
+        return null;
+    }
+
+    void OnLog(LogEntry entry)
+    {
+        if (entry.Runtime != Runtime) return;
+        lock (log) log.Add(entry);
+        if (entry.Level == LogLevel.Error && (entry.Message.StartsWith("script exception", StringComparison.Ordinal) || entry.Message.StartsWith("building scene", StringComparison.Ordinal)))
+            lock (scriptFailures) scriptFailures.Add(entry.Exception is null ? entry.Message : $"{entry.Message}: {entry.Exception}");
+    }
+
+    void ThrowOnScriptFailures(string where)
+    {
+        string[] failures;
+        lock (scriptFailures) { failures = scriptFailures.ToArray(); scriptFailures.Clear(); }
+        if (failures.Length > 0) throw new HarnessException($"script failure during {where}:\n" + string.Join("\n", failures));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        logSubscription.Dispose();
+        Runtime.Dispose();
+        if (ownsDataDir)
+            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A harness step that could not be done the way a player would do it.</summary>
+public sealed class HarnessException(string message) : Exception(message);

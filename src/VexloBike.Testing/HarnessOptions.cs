@@ -1,0 +1,29 @@
+using VexloBike.Platform.Engine;
+
+namespace VexloBike.Testing;
+
+/// <summary>How a harness run of the game starts.</summary>
+public sealed class HarnessOptions
+{
+    /// <summary>The device's data folder; a fresh temporary one (removed afterwards) when null.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The configuration document the download returns. With neither this nor <see cref="ConfigUrl"/>
+    /// the download fails as it does without a network.</summary>
+    public string? ConfigXml { get; init; }
+
+    /// <summary>A real address for the configuration document (file: or http:).</summary>
+    public string? ConfigUrl { get; init; }
+
+    /// <summary>Whether the network is reachable.</summary>
+    public bool Online { get; init; } = true;
+
+    /// <summary>Runs after the game's scenes are registered, before the first scene loads: tests register scenes of their own here.</summary>
+    public Action<GameRuntime>? Setup { get; init; }
+
+    /// <summary>A scene to start in instead of the boot scene.</summary>
+    public string? StartScene { get; init; }
+
+    /// <summary>Download time-out in seconds (real time).</summary>
+    public double DownloadTimeoutSeconds { get; init; } = 15;
+}
