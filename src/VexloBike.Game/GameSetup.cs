@@ -1,4 +1,6 @@
 using VexloBike.Game.Scenes;
+using VexloBike.Platform.Analytics;
+using VexloBike.Platform.App;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Storage;
 using VexloBike.Platform.Web;
@@ -10,6 +12,9 @@ public static class GameSetup
 {
     public const string ProductName = "Vexlo Bike";
 
+    /// <summary>The application identifier the store knows the game by (a setting of the build).</summary>
+    public static string Identifier { get; set; } = "com.vexlostudio.vexlobike";
+
     /// <summary>Installs the run's services and registers every scene; the host then calls <see cref="Start"/>.</summary>
     public static void Install(GameRuntime runtime, GameStartOptions options, WebSettings? web = null)
     {
@@ -17,6 +22,8 @@ public static class GameSetup
         runtime.Services.Set(options);
         runtime.Services.Set(KeyValueStore.Open(options.DataDir));
         runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online });
+        runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
+        AnalyticsHub.Create(runtime, options.DataDir);
         SceneCatalogue.RegisterAll(runtime.Scenes);
     }
 

@@ -83,7 +83,11 @@ public sealed class GameRuntime : IDisposable
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Lifecycle.ForEachEnabled("LateUpdate", static c => c.LateUpdate());
         Scenes.ApplyRequests();
+        EndOfFrame?.Invoke();
     }
+
+    /// <summary>Services that finish work on the game thread (analytics checks, simulated ad networks) hook in here.</summary>
+    public event Action? EndOfFrame;
 
     /// <summary>The phone's pause and resume (the window minimised or back, an ad covering the game).</summary>
     public void SendApplicationPause(bool paused)

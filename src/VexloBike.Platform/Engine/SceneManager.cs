@@ -158,7 +158,7 @@ public sealed class SceneManager
 }
 
 /// <summary>Scene loading for scripts.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     static SceneManager Manager => GameRuntime.Require().Scenes;
     public static Scene Active => Manager.Active;

@@ -11,7 +11,7 @@ public class SceneLoadTests
         public bool Resumed;
         public IEnumerator LoadHeld()
         {
-            Operation = Scenes.LoadAsync("Big");
+            Operation = SceneLoader.LoadAsync("Big");
             Operation.AllowSceneActivation = false;
             yield return Operation;
             Resumed = true;
@@ -73,7 +73,7 @@ public class SceneLoadTests
         kept.Invoke(nameof(Recorder.Fire), 1);
         dropped.Invoke(nameof(Recorder.Fire), 1);
 
-        Scenes.Load("Big");
+        SceneLoader.Load("Big");
         Assert.Equal("Test", run.Runtime.Scenes.Active.Name);
         run.Frame();
         Assert.Equal("Big", run.Runtime.Scenes.Active.Name);
@@ -92,7 +92,7 @@ public class SceneLoadTests
     {
         using var run = new EngineFixture(() => new GameObject("here"));
         run.Runtime.Scenes.Register("Broken", b => b.Step("bad piece", () => throw new FormatException("ramp 3 has no length")));
-        Scenes.Load("Broken");
+        SceneLoader.Load("Broken");
         run.Frame();
         Assert.Equal("Test", run.Runtime.Scenes.Active.Name);
         var error = Assert.Single(run.Errors);

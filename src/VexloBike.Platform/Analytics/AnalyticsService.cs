@@ -1,0 +1,115 @@
+using System.Text.Json;
+using VexloBike.Platform.Engine;
+
+namespace VexloBike.Platform.Analytics;
+
+public enum ProgressionStatus { Start, Complete, Fail }
+public enum Gender { Female, Male, Undefined }
+
+/// <summary>One analytics event as recorded: what kind, its names and its values.</summary>
+public sealed record AnalyticsEvent(string Service, string Kind, IReadOnlyList<string> Names, IReadOnlyDictionary<string, int> Values)
+{
+    public override string ToString() => $"{Service}:{Kind}:{string.Join("/", Names)}";
+}
+
+/// <summary>
+/// The game's analytics stand-in: progression events, custom events with integer values, the player's gender
+/// and birth year. Events are kept in memory (the tests read them) and appended as JSON lines to a file in
+/// the data folder; a file that cannot be written costs a log line, never the game.
+/// </summary>
+public sealed class AnalyticsService(string name, string? logFile)
+{
+    readonly List<AnalyticsEvent> events = new();
+
+    public string Name { get; } = name;
+    public IReadOnlyList<AnalyticsEvent> Events => events;
+    public bool Initialized { get; private set; }
+    public Gender? Gender { get; private set; }
+    public int? BirthYear { get; private set; }
+
+    /// <summary>For the second service: collection starts only after its prerequisites check.</summary>
+    public bool DataCollectionEnabled { get; set; } = true;
+
+    public void Initialize() => Initialized = true;
+
+    public void ProgressionEvent(ProgressionStatus status, string first, string? second = null, string? third = null)
+    {
+        var names = new[] { first, second, third }.OfType<string>().ToArray();
+        Record("progression:" + status.ToString().ToLowerInvariant(), names, new Dictionary<string, int>());
+    }
+
+    public void CustomEvent(string eventName, IReadOnlyDictionary<string, int> values) =>
+        Record("custom", [eventName], new Dictionary<string, int>(values));
+
+    public void SetGender(Gender gender) => Gender = gender;
+    public void SetBirthYear(int year) => BirthYear = year;
+
+    /// <summary>The second service's prerequisites check: finishes on a later frame, then calls back.</summary>
+    public void CheckAndFixDependencies(Action<bool> done) => pendingCheck = done;
+
+    Action<bool>? pendingCheck;
+
+    /// <summary>Completes a pending prerequisites check; the runtime's frame calls it through the analytics pump.</summary>
+    internal void Pump()
+    {
+        var check = pendingCheck;
+        pendingCheck = null;
+        check?.Invoke(true);
+    }
+
+    void Record(string kind, IReadOnlyList<string> names, IReadOnlyDictionary<string, int> values)
+    {
+        if (!DataCollectionEnabled) return;
+        var e = new AnalyticsEvent(Name, kind, names, values);
+        events.Add(e);
+        if (logFile is null) return;
+        try
+        {
+            var line = JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), service = Name, kind, names, values });
+            File.AppendAllText(logFile, line + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Diagnostics.Log.Warning($"analytics: cannot write {logFile}: {ex.Message}");
+        }
+    }
+}
+
+/// <summary>The two analytics services of the game, for scripts.</summary>
+public static class GameAnalytics
+{
+    public const string PrimaryName = "primary";
+    public const string SecondaryName = "secondary";
+
+    static ServiceRegistry Services => GameRuntime.Require().Services;
+
+    public static AnalyticsService Primary => Services.Get<AnalyticsHub>().Primary;
+    public static AnalyticsService Secondary => Services.Get<AnalyticsHub>().Secondary;
+}
+
+/// <summary>Holds both analytics services of a run and completes their asynchronous checks once a frame.</summary>
+public sealed class AnalyticsHub
+{
+    public AnalyticsService Primary { get; private set; } = null!;
+    public AnalyticsService Secondary { get; private set; } = null!;
+
+    public static AnalyticsHub Create(GameRuntime runtime, string dataFolder)
+    {
+        var file = Path.Combine(dataFolder, "analytics.jsonl");
+        var hub = new AnalyticsHub
+        {
+            Primary = new AnalyticsService(GameAnalytics.PrimaryName, file),
+            Secondary = new AnalyticsService(GameAnalytics.SecondaryName, file) { DataCollectionEnabled = false },
+        };
+        runtime.Services.Set(hub);
+        runtime.EndOfFrame += hub.Pump;
+        return hub;
+    }
+
+    /// <summary>Once a frame: finishes the pending prerequisites checks, a frame after they were asked.</summary>
+    void Pump()
+    {
+        Primary.Pump();
+        Secondary.Pump();
+    }
+}
