@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text;
 using VexloBike.Game;
 using VexloBike.Platform;
+using VexloBike.Platform.Analytics;
+using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Input;
@@ -40,6 +42,7 @@ public sealed class GameHarness : IDisposable
         Runtime = new GameRuntime();
         logSubscription = Platform.Diagnostics.Log.Listen(OnLog);
 
+        foreach (var (url, body) in options.Served ?? new Dictionary<string, byte[]>()) served[url] = body;
         if (options.ConfigXml is not null) served[ConfigAddress] = Encoding.UTF8.GetBytes(options.ConfigXml);
         var startOptions = new GameStartOptions
         {
@@ -67,6 +70,37 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>Every log line this run wrote.</summary>
     public IReadOnlyList<LogEntry> Log => log;
+
+    /// <summary>Every analytics event of the run, both services, in the order sent.</summary>
+    public IReadOnlyList<AnalyticsEvent> AnalyticsEvents
+    {
+        get
+        {
+            var hub = Runtime.Services.Get<AnalyticsHub>();
+            return hub.Primary.Events.Concat(hub.Secondary.Events).ToArray();
+        }
+    }
+
+    public AnalyticsHub Analytics => Runtime.Services.Get<AnalyticsHub>();
+
+    /// <summary>Whether the game has asked to quit.</summary>
+    public bool QuitRequested => Runtime.Services.Get<AppInfo>().QuitRequested;
+
+    /// <summary>
+    /// Runs frames, pausing a little real time between them, until the condition holds or the real time runs
+    /// out: for waits on real downloads (a server that never answers, a time-out).
+    /// </summary>
+    public bool WaitUntilReal(Func<bool> condition, double realSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return true;
+            Frame();
+            Thread.Sleep(5);
+        }
+        return condition();
+    }
 
     /// <summary>Game time in seconds.</summary>
     public double Time => Runtime.Clock.Time;

@@ -15,6 +15,9 @@ public sealed class HarnessOptions
     /// <summary>A real address for the configuration document (file: or http:).</summary>
     public string? ConfigUrl { get; init; }
 
+    /// <summary>Further answers of the scripted server from the first frame on (pictures the configuration names).</summary>
+    public IReadOnlyDictionary<string, byte[]>? Served { get; init; }
+
     /// <summary>Whether the network is reachable.</summary>
     public bool Online { get; init; } = true;
 

@@ -1,36 +1,119 @@
 using System.Numerics;
+using VexloBike.Game.Ads;
+using VexloBike.Game.Config;
+using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
-using VexloBike.Platform.Rendering;
 using VexloBike.Platform.UI;
 
 namespace VexloBike.Game.Scenes;
 
-/// <summary>The first scene of a run: for now a title over a small test track.</summary>
+/// <summary>
+/// The first scene of a run: the ad manager with its popups (kept for the whole run), the configuration
+/// reader and the loading page shown while the configuration arrives.
+/// </summary>
 public static class BootScene
 {
+    /// <summary>The configuration shipped with the game, used when no other address is given.</summary>
+    public const string BundledConfig = "Config/AdsetupXML.xml";
+
     public static void Build(SceneBuild build)
     {
-        build.Step("world", () =>
+        build.Render.Background = Ui.Night;
+        build.Step("ad manager", () =>
         {
-            var camera = new GameObject("Main Camera") { Tag = "Main Camera" };
-            camera.AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0, 4, -10);
-            camera.Transform.LookAt(new Vector3(0, 0, 4));
-            var road = new GameObject("road");
-            road.Transform.LocalScale = new Vector3(8, 0.5f, 40);
-            road.AddComponent(new MeshRenderer { Shape = ShapeKind.Box, Color = Color.FromHex("#4a4f5a"), CheckerColor = Color.FromHex("#5b616d") });
-            var ramp = new GameObject("ramp");
-            ramp.Transform.Position = new Vector3(0, 1, 8);
-            ramp.Transform.LocalScale = new Vector3(4, 1.5f, 5);
-            ramp.AddComponent(new MeshRenderer { Shape = ShapeKind.Wedge, Color = Color.FromHex("#f28c28") });
+            var root = Ui.Canvas("AdScript", sortOrder: 100);
+            root.AddComponent<KeepAcrossScenes>();
+            var ads = new AdScript();
+
+            ads.loadingPage = LoadingPage(root);
+            ads.MenuAd = MenuAdPanel(root, ads);
+            ads.exitPopUp = PendingPopup(root, "exitPopUp", "See you soon!", out var exitImage);
+            ads.ExitAdImage = exitImage;
+            ads.ratePopup = PendingPopup(root, "ratePopup", "Enjoying the ride?", out _);
+            ads.sharePopup = PendingPopup(root, "sharePopup", "Share with friends", out _);
+            ads.moreGamesPopup = PendingPopup(root, "moreGamesPopup", "More games", out var moreImage1);
+            ads.MoreGamesImg1 = moreImage1;
+            ads.MoreGamesImg2 = Ui.Image(ads.moreGamesPopup, "MoreGamesImg2", 0, -150, 400, 225);
+            ads.freeGiftPopUp = PendingPopup(root, "freeGiftPopUp", "Free gifts", out _);
+            ads.internalAdPopup = PendingPopup(root, "internalAdPopup", "", out _);
+            ads.privacyPopup = PrivacyNotice(root);
+            ads.privacyPopup.SetActive(false);
+            ads.dummyMenuAd = ContentPictures.Load("HouseAds/house_ad_01.png");
+            ads.dummyExitAd = ContentPictures.Load("HouseAds/house_ad_02.png");
+            root.AddComponent(ads);
+            root.AddComponent<AnalyticsInit>();
         });
-        build.Step("title", () =>
+        build.Step("configuration reader", () =>
         {
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var title = new GameObject("title", canvas);
-            title.Transform.LocalPosition = new Vector3(0, 220, 0);
-            title.AddComponent(new Text { Value = GameSetup.ProductName, FontSize = 96, Size = new Vector2(1000, 120), Outline = true });
+            var obj = new GameObject("OrvaneXMLReader");
+            obj.AddComponent<KeepAcrossScenes>();
+            var options = GameRuntime.Require().Services.Get<GameStartOptions>();
+            obj.AddComponent(new OrvaneXMLReader { XMLLink = options.ConfigUrl ?? BundledConfigUrl(options) });
         });
+    }
+
+    public static string BundledConfigUrl(GameStartOptions options) => new Uri(Path.Combine(options.ContentDir, BundledConfig)).AbsoluteUri;
+
+    static GameObject LoadingPage(GameObject root)
+    {
+        var page = Ui.Place(new GameObject("loadingPage", root), 0, 0);
+        var background = page.AddComponent(new Image { Size = new Vector2(1280, 720), Color = Ui.Paper });
+        background.Picture = ContentPictures.Load("Menu/loading_bg.png");
+        if (!background.HasPicture) background.Color = Ui.Deep;
+        var logo = Ui.Image(page, "logo", 0, 120, 840, 280);
+        logo.Picture = ContentPictures.Load("Menu/logo.png");
+        logo.PreserveAspect = true;
+        if (!logo.HasPicture) Ui.Label(page, "logoText", GameSetup.ProductName.ToUpperInvariant(), 0, 120, 110, Ui.Accent, outline: true);
+        var ring = Ui.Place(new GameObject("spinner", page), 0, -150);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4;
+            var dot = Ui.Panel(ring, $"dot{i + 1}", MathF.Cos(angle) * 40, MathF.Sin(angle) * 40, 18, 18, Ui.Accent.WithAlpha(0.25f + 0.75f * i / 7f), 9);
+            dot.GetComponent<Panel>()!.RaycastTarget = false;
+        }
+        ring.AddComponent<Spinner>();
+        Ui.Label(page, "loadingText", "Loading...", 0, -240, 34, Ui.Paper, outline: true);
+        return page;
+    }
+
+    static GameObject MenuAdPanel(GameObject root, AdScript ads)
+    {
+        var panel = Ui.Place(new GameObject("MenuAd", root), 0, 0);
+        Ui.Dimmer(panel);
+        Ui.Panel(panel, "frame", 0, 0, 900, 560, Ui.Card, 28);
+        ads.MenuAdImage = Ui.Image(panel, "MenuAdImage", 0, 10, 860, 484);
+        var closer = panel.AddComponent<PopupCloser>();
+        Ui.Button(panel, "CloseMenuAd", "X", 420, 250, 72, 72, Ui.Stop, closer, nameof(PopupCloser.Close), fontSize: 36);
+        return panel;
+    }
+
+    /// <summary>A popup whose content arrives with the ad manager's prompts; it can only be closed for now.</summary>
+    static GameObject PendingPopup(GameObject root, string name, string caption, out Image image)
+    {
+        var panel = Ui.Place(new GameObject(name, root), 0, 0);
+        Ui.Dimmer(panel);
+        Ui.Panel(panel, "frame", 0, 0, 760, 560, Ui.Card, 28);
+        Ui.Label(panel, "caption", caption, 0, 230, 44, Ui.Paper);
+        image = Ui.Image(panel, name + "Image", 0, 60, 400, 225);
+        var closer = panel.AddComponent<PopupCloser>();
+        Ui.Button(panel, "Close", "Close", 0, -220, 240, 80, Ui.Stop, closer, nameof(PopupCloser.Close));
+        return panel;
+    }
+
+    static GameObject PrivacyNotice(GameObject root)
+    {
+        var panel = Ui.Place(new GameObject("privacyPopup", root), 0, 0);
+        Ui.Dimmer(panel);
+        Ui.Panel(panel, "frame", 0, 0, 860, 560, Ui.Card, 32, Ui.Deep);
+        Ui.Label(panel, "caption", "Your privacy", 0, 215, 52, Ui.Accent, outline: true);
+        Ui.Label(panel, "body",
+            "Vexlo Bike saves your progress on this computer and sends\n" +
+            "anonymous play statistics to help us improve the game.\n" +
+            "Ads may be shown between levels.\n\n" +
+            "Tap Accept to agree and start riding.", 0, 40, 30, Ui.Paper, 800).Size = new Vector2(800, 260);
+        var policy = panel.AddComponent<PrivacyPolicy>();
+        Ui.Button(panel, nameof(PrivacyPolicy.CloseMe), "Accept", 170, -190, 280, 96, Ui.Go, policy, nameof(PrivacyPolicy.CloseMe), fontSize: 40);
+        Ui.Button(panel, nameof(PrivacyPolicy.CloseApp), "Quit", -170, -190, 280, 96, Ui.Stop, policy, nameof(PrivacyPolicy.CloseApp), fontSize: 40);
+        return panel;
     }
 }

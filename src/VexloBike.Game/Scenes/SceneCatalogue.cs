@@ -2,13 +2,27 @@ using VexloBike.Platform.Engine;
 
 namespace VexloBike.Game.Scenes;
 
-/// <summary>Every scene of the game, in build-index order.</summary>
+/// <summary>Every scene of the game, in build-index order: the boot scene first, the main menu second.</summary>
 public static class SceneCatalogue
 {
     public const string Boot = "Boot";
+    public const string Menu = "MenuScene";
+    public const string CarSelection = "CarSelection";
+    public const string LevelSelection = "LevelSelection";
+    public const string Loading = "Loading";
+    public const string InGame = "InGame";
+    public const string LevelComplete = "LevelComplete";
+    public const string LevelFail = "LevelFail";
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Boot, BootScene.Build);
+        scenes.Register(Menu, MenuSceneBuilder.Build);
+        scenes.Register(CarSelection, b => PlaceholderScenes.Build(b, "Choose your ride", ("Select", "Go", LevelSelection), ("Back", "Go", Menu)));
+        scenes.Register(LevelSelection, b => PlaceholderScenes.Build(b, "Choose a track", ("Play level 1", "GoThroughLoading", InGame), ("Back", "GoThroughLoading", CarSelection)));
+        scenes.Register(Loading, LoadingScene.Build);
+        scenes.Register(InGame, b => PlaceholderScenes.Build(b, "Track 1", ("Finish", "Go", LevelComplete), ("Crash", "Go", LevelFail), ("Home", "Go", Menu)));
+        scenes.Register(LevelComplete, b => PlaceholderScenes.Build(b, "Level complete!", ("Next", "Go", LevelSelection), ("Home", "Go", Menu)));
+        scenes.Register(LevelFail, b => PlaceholderScenes.Build(b, "Level failed", ("Retry", "GoThroughLoading", InGame), ("Home", "Go", Menu)));
     }
 }

@@ -1,0 +1,43 @@
+using System.Numerics;
+using VexloBike.Game.Screens;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Game.Scenes;
+
+/// <summary>The main menu: the title, play and rate controls and the wallet.</summary>
+public static class MenuSceneBuilder
+{
+    public static void Build(SceneBuild build)
+    {
+        build.Render.Background = Ui.Night;
+        build.Step("screen", () =>
+        {
+            var canvas = Ui.Canvas("Canvas");
+            var menu = canvas.AddComponent<MenuScene>();
+            var background = Ui.Image(canvas, "background", 0, 0, 1280, 720);
+            background.Picture = ContentPictures.Load("Menu/loading_bg.png");
+            if (!background.HasPicture) background.Color = Ui.Deep;
+
+            var title = Ui.Place(new GameObject("title", canvas), 0, 170);
+            var logo = title.AddComponent(new Image { Size = new Vector2(840, 280), PreserveAspect = true, RaycastTarget = false });
+            logo.Picture = ContentPictures.Load("Menu/logo.png");
+            if (!logo.HasPicture) Ui.Label(title, "titleText", GameSetup.ProductName.ToUpperInvariant(), 0, 0, 110, Ui.Accent, outline: true);
+
+            var play = Ui.Button(canvas, "playBtn", "PLAY", 0, -90, 360, 120, Ui.Go, menu, nameof(MenuScene.PlayBtnClicked), fontSize: 56);
+            var rate = Ui.Button(canvas, "rateBtn", "RATE US", 0, -240, 280, 84, Ui.Calm, menu, nameof(MenuScene.RateClicked), fontSize: 34);
+
+            var wallet = Ui.Panel(canvas, "wallet", -480, 300, 260, 70, Ui.Ink, 35);
+            var coin = Ui.Panel(wallet, "coinIcon", -90, 0, 48, 48, Ui.Accent, 24);
+            Ui.Label(coin, "coinMark", "$", 0, 0, 30, Ui.Ink);
+            var coins = Ui.Label(wallet, "totalCoinsText", "0", 20, 0, 36, Ui.Paper, 170, TextAlign.Left);
+
+            menu.title = title;
+            menu.playBtn = play.GameObject;
+            menu.rateBtn = rate.GameObject;
+            menu.totalCoinsText = coins;
+            // The entry animation grows these from nothing to full size.
+            foreach (var popIn in new[] { title, play.GameObject, rate.GameObject }) popIn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        });
+    }
+}
