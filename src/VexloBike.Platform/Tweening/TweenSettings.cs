@@ -96,7 +96,7 @@ internal sealed record TweenSettings
     }
 
     static bool Flag(TweenArgs args, string key) =>
-        !args.TryGet(key, out var value) ? false : value as bool? ?? throw WrongType(key, value, "true or false");
+        args.TryGet(key, out var value) && (value as bool? ?? throw WrongType(key, value, "true or false"));
 
     static T Named<T>(TweenArgs args, string key, T missing, T unknown, TweenEngine engine) where T : struct, Enum
     {
