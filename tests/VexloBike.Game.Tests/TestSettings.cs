@@ -1,0 +1,2 @@
+// The game keeps run-wide values in static fields, so its tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
