@@ -75,7 +75,11 @@ public sealed partial class OrvaneXMLReader : Component
     public Picture? moreGamesIcon1Sprite;
     public Picture? moreGamescon2Sprite;
 
-    protected override void Awake() => mee = this;
+    protected override void Awake()
+    {
+        mee = this;
+        BeginDownload();
+    }
 
     /// <summary>
     /// Reads a configuration document into this record, value by value in the fixed order. A document

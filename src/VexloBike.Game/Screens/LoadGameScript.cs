@@ -11,7 +11,11 @@ namespace VexloBike.Game.Screens;
 public sealed class LoadGameScript : Component
 {
     /// <summary>The scene the loading screen is to load; every way into the loading screen sets it first.</summary>
-    public static string levelName = "";
+    public static string levelName
+    {
+        get => Progress.SelectionContext.levelName;
+        set => Progress.SelectionContext.levelName = value;
+    }
 
     public SceneLoadOperation? _async;
     public bool ChangeScene;

@@ -11,12 +11,16 @@ namespace VexloBike.Game.Screens;
 /// The main menu: shows the wallet, seeds the progress keys, pops in its title and buttons, reports the
 /// player profile and counts down to the next gift page on every visit.
 /// </summary>
-public sealed class MenuScene : Component
+public sealed class MenuScene : Component, ICoinsDisplay
 {
     public static MenuScene? _instance;
 
     /// <summary>True once the menu has opened in this run: levels then take the player's choices.</summary>
-    public static bool cameFromMenu;
+    public static bool cameFromMenu
+    {
+        get => SelectionContext.cameFromMenu;
+        set => SelectionContext.cameFromMenu = value;
+    }
 
     public GameObject? title;
     public GameObject? playBtn;
@@ -60,6 +64,12 @@ public sealed class MenuScene : Component
     public void RateClicked()
     {
         // The rate prompt belongs to the ad manager, which opens it once its prompts are in place.
+    }
+
+    /// <summary>Shows the stored wallet (after a credit).</summary>
+    public void UpdateCoinsText()
+    {
+        if (totalCoinsText is not null) totalCoinsText.Value = CoinWallet.Total.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void AddCoins(int addcoins) => CoinWallet.AddCoins(addcoins);

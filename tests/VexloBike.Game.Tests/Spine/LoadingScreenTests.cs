@@ -26,11 +26,11 @@ public class LoadingScreenTests
         using var game = BootLoading("SevenSteps");
         var shown = new List<string>();
         var opened = game.Time;
+        var label = game.Require("_loadingText").GetComponent<Platform.UI.Text>()!;
         while (game.Scene == "Loading" && game.Time - opened < 5)
         {
-            var text = game.Text("_loadingText");
-            if (shown.Count == 0 || shown[^1] != text) shown.Add(text);
             game.Frame();
+            if (shown.Count == 0 || shown[^1] != label.Value) shown.Add(label.Value);
         }
         // 0.9 of the way after each of seven steps: 12.86 %, 25.7 %, ... then 90 % allows the switch.
         Assert.Equal(new[] { "0 %", "12 %", "25 %", "38 %", "51 %", "64 %", "77 %", "90 %" }, shown);
