@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Engine;
+
+namespace VexloBike.Platform.App;
+
+/// <summary>
+/// Opens web links for the game. Links come from a downloaded document, so only http and https addresses
+/// are opened, and never through a shell; anything else is logged and opens nothing.
+/// </summary>
+public sealed class LinkOpener
+{
+    readonly List<string> opened = new();
+
+    /// <summary>How the host opens a checked address (the desktop starts the system's opener); null: record only.</summary>
+    public Action<string>? Launch { get; set; }
+
+    public IReadOnlyList<string> Opened => opened;
+
+    public bool Open(string? url)
+    {
+        if (!IsWebAddress(url, out var uri))
+        {
+            Log.Warning($"link refused (not an http or https address): \"{url}\"");
+            return false;
+        }
+        opened.Add(uri.AbsoluteUri);
+        Log.Info($"opening link {uri.AbsoluteUri}");
+        try { Launch?.Invoke(uri.AbsoluteUri); }
+        catch (Exception e) { Log.Warning($"cannot open {uri.AbsoluteUri}: {e.Message}"); }
+        return true;
+    }
+
+    public static bool IsWebAddress(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>The desktop's way: the system opener started directly, with the address as its one argument.</summary>
+    public static void LaunchWithSystemOpener(string url)
+    {
+        var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(url);
+        using var process = Process.Start(start);
+    }
+}
+
+/// <summary>A share request as a phone would send it: an action, a type and its extras.</summary>
+public sealed record ShareIntent(string Action, string Type, IReadOnlyDictionary<string, string> Extras);
+
+/// <summary>Shares text from the game; the desktop copies the text to the clipboard and says so.</summary>
+public sealed class Sharing
+{
+    public const string ExtraSubject = "android.intent.extra.SUBJECT";
+    public const string ExtraText = "android.intent.extra.TEXT";
+
+    readonly List<ShareIntent> shared = new();
+
+    public IReadOnlyList<ShareIntent> Shared => shared;
+
+    /// <summary>What the host does with a share (the desktop: clipboard and a short notice).</summary>
+    public Action<ShareIntent>? Deliver { get; set; }
+
+    public void Share(ShareIntent intent)
+    {
+        shared.Add(intent);
+        Log.Info($"share: {intent.Action} {intent.Type}");
+        try { Deliver?.Invoke(intent); }
+        catch (Exception e) { Log.Warning($"share could not be delivered: {e.Message}"); }
+    }
+}
+
+/// <summary>Which of the studio's other apps are installed: on the desktop, none.</summary>
+public sealed class InstalledApps
+{
+    readonly HashSet<string> installed = new(StringComparer.Ordinal);
+
+    public bool IsInstalled(string packageId) => installed.Contains(packageId);
+
+    /// <summary>For tests: pretend an app is installed.</summary>
+    public void Install(string packageId) => installed.Add(packageId);
+}
+
+/// <summary>The device's links, sharing and installed apps for scripts.</summary>
+public static class Device
+{
+    static ServiceRegistry Services => GameRuntime.Require().Services;
+
+    public static bool OpenURL(string? url) => Services.Get<LinkOpener>().Open(url);
+    public static void Share(ShareIntent intent) => Services.Get<Sharing>().Share(intent);
+    public static bool IsAppInstalled(string packageId) => Services.Get<InstalledApps>().IsInstalled(packageId);
+}
