@@ -35,19 +35,21 @@ public static class PictureDecoder
 
             ImageInfo? info;
             using (var stream = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(stream);
-            if (info is not { } header || header.Width <= 0 || header.Height <= 0)
+            // A BMP stored top row first says so with a negative height, which the header read passes on.
+            var (width, height) = info is { } header ? (header.Width, Math.Abs((long)header.Height)) : (0, 0);
+            if (width <= 0 || height <= 0)
             {
                 error = $"not a picture: damaged {format} header";
                 return false;
             }
-            if (header.Width > maxSide || header.Height > maxSide)
+            if (width > maxSide || height > maxSide)
             {
-                error = $"too large: {header.Width}x{header.Height}";
+                error = $"too large: {width}x{height}";
                 return false;
             }
 
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image.Width != header.Width || image.Height != header.Height || image.Data is null
+            if (image.Width != width || image.Height != height || image.Data is null
                 || image.Data.Length != (long)image.Width * image.Height * 4)
             {
                 error = $"not a picture: damaged {format} data";

@@ -17,9 +17,12 @@ namespace VexloBike.Platform.Storage;
 /// <para>
 /// Every write is its own committed transaction (journal mode WAL, synchronous FULL), so a write that
 /// has returned survives the game being killed. Reads are served from an in-memory copy loaded at open;
-/// the store file is written only through this class. A store file that cannot be opened or is corrupt
-/// is moved aside under a dated name and a fresh store is started; if even that fails, the store lives in
-/// memory for this session. Neither opening nor writing ever throws; failures go to the log.
+/// the store file is written only through this class. A store file that is damaged (not a database, or
+/// a database that fails its check) is moved aside under a dated name, untouched, and a fresh store is
+/// started. A store file that is merely out of reach for now (locked by another copy of the game, a disk
+/// error, a full disk, no permission) is left where it is and the store lives in memory for this session,
+/// so the progress is back at the next start. Neither opening nor writing ever throws (short of writing
+/// after <see cref="Dispose"/>); failures go to the log.
 /// </para>
 /// </summary>
 public sealed class KeyValueStore : IDisposable
@@ -75,11 +78,12 @@ public sealed class KeyValueStore : IDisposable
             return OpenInMemory();
         }
 
-        if (TryOpenFile(path, out var store, out var cause, out var busy)) return store!;
-        if (busy)
+        if (TryOpenFile(path, out var store, out var cause, out var damaged)) return store!;
+        if (!damaged)
         {
-            // Held by another running copy of the game: the file is fine, so leave it alone.
-            Log.Error($"storage: {path} is in use ({cause}); progress is kept in memory for this session");
+            // Nothing says the file itself is bad (it may be locked, or the disk may be full): moving it
+            // aside would hide the player's progress behind a fresh store at the next start.
+            Log.Error($"storage: {path} cannot be opened now ({cause}); progress is kept in memory for this session");
             return OpenInMemory();
         }
 
@@ -142,10 +146,14 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    static bool TryOpenFile(string path, out KeyValueStore? store, out string cause, out bool busy)
+    /// <summary>
+    /// Opens the store file; on failure tells whether the file itself is damaged, judged by what SQLite
+    /// reports about its content, as opposed to a failure to reach it.
+    /// </summary>
+    static bool TryOpenFile(string path, out KeyValueStore? store, out string cause, out bool damaged)
     {
         store = null;
-        busy = false;
+        damaged = false;
         SqliteConnection? connection = null;
         try
         {
@@ -158,13 +166,15 @@ public sealed class KeyValueStore : IDisposable
             }.ToString());
             connection.Open();
 
-            var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException($"journal mode WAL refused (got {journal})");
-            Scalar(connection, "PRAGMA synchronous = FULL");
-
+            // Check before anything is written: switching the journal mode rewrites the file's header,
+            // and a damaged file must be moved aside exactly as it was found.
             var check = Scalar(connection, "PRAGMA quick_check");
             if (check != "ok") throw new InvalidDataException($"quick_check reports: {check}");
+
+            var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new IOException($"journal mode WAL refused (got {journal})");
+            Scalar(connection, "PRAGMA synchronous = FULL");
 
             Scalar(connection, CreateTable);
             var values = Load(connection);
@@ -176,7 +186,10 @@ public sealed class KeyValueStore : IDisposable
         {
             connection?.Dispose();
             cause = e.Message;
-            busy = e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED };
+            // SQLITE_ERROR here comes from the file's content: our fixed statements fail only on a database
+            // that is not a store of ours (say, a table of that name with other columns).
+            damaged = e is InvalidDataException
+                or SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_ERROR };
             return false;
         }
     }

@@ -13,7 +13,7 @@ public sealed class WebRequest : Engine.IWaitable
     volatile bool isDone;
     string error = "";
     byte[] bytes = [];
-    string text = "";
+    string? text;
 
     internal WebRequest(string url) => Url = url;
 
@@ -29,7 +29,8 @@ public sealed class WebRequest : Engine.IWaitable
     public byte[] Bytes => isDone ? bytes : [];
 
     /// <summary>The body decoded as UTF-8 without a byte order mark; "" on failure and while not done.</summary>
-    public string Text => isDone ? text : "";
+    /// <remarks>Decoded on first use: a picture's bytes are never turned into text.</remarks>
+    public string Text => isDone ? text ??= Decode(bytes) : "";
 
     /// <summary>Completes when the request ends; for tests and hosts that can await.</summary>
     internal Task Finished => finished.Task;
@@ -46,20 +47,20 @@ public sealed class WebRequest : Engine.IWaitable
     public static WebRequest Failed(string url, string error)
     {
         var request = new WebRequest(url);
-        request.Fail(string.IsNullOrEmpty(error) ? "failed" : error);
+        request.Fail(error);
         return request;
     }
 
     internal void Succeed(byte[] body)
     {
         bytes = body;
-        text = Decode(body);
         End();
     }
 
     internal void Fail(string cause)
     {
-        error = cause;
+        // An empty error text reads as success, so a failure always names something.
+        error = string.IsNullOrWhiteSpace(cause) ? "failed" : cause;
         End();
     }
 
