@@ -1,4 +1,5 @@
 using VexloBike.Game.Scenes;
+using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Engine;
@@ -16,7 +17,7 @@ public static class GameSetup
     public static string Identifier { get; set; } = "com.vexlostudio.vexlobike";
 
     /// <summary>Installs the run's services and registers every scene; the host then calls <see cref="Start"/>.</summary>
-    public static void Install(GameRuntime runtime, GameStartOptions options, WebSettings? web = null)
+    public static void Install(GameRuntime runtime, GameStartOptions options, WebSettings? web = null, AdNetworkSettings? ads = null)
     {
         Directory.CreateDirectory(options.DataDir);
         runtime.Services.Set(options);
@@ -24,6 +25,10 @@ public static class GameSetup
         runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);
+        AdSimulator.Install(runtime, ads ?? new AdNetworkSettings());
+        runtime.Services.Set(new LinkOpener());
+        runtime.Services.Set(new Sharing());
+        runtime.Services.Set(new InstalledApps());
         SceneCatalogue.RegisterAll(runtime.Scenes);
     }
 

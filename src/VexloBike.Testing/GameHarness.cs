@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using VexloBike.Game;
 using VexloBike.Platform;
+using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
@@ -50,7 +51,8 @@ public sealed class GameHarness : IDisposable
             ConfigUrl = options.ConfigUrl ?? ConfigAddress,
             Online = options.Online,
         };
-        GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds });
+        GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds },
+            new AdNetworkSettings { PrimaryFillRate = options.PrimaryFill, SecondaryFillRate = options.SecondaryFill, LoadSeconds = options.AdLoadSeconds });
         Web.Responder = Respond;
         options.Setup?.Invoke(Runtime);
         if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
@@ -82,6 +84,14 @@ public sealed class GameHarness : IDisposable
     }
 
     public AnalyticsHub Analytics => Runtime.Services.Get<AnalyticsHub>();
+
+    /// <summary>Every ad shown in this run, with how it ended.</summary>
+    public IReadOnlyList<ShownAd> ShownAds => Runtime.Services.Get<AdSimulator>().Shown;
+
+    /// <summary>Every link the game opened (refused ones are not here).</summary>
+    public IReadOnlyList<string> OpenedLinks => Runtime.Services.Get<LinkOpener>().Opened;
+
+    public IReadOnlyList<ShareIntent> Shares => Runtime.Services.Get<Sharing>().Shared;
 
     /// <summary>Whether the game has asked to quit.</summary>
     public bool QuitRequested => Runtime.Services.Get<AppInfo>().QuitRequested;

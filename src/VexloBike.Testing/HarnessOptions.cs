@@ -27,6 +27,13 @@ public sealed class HarnessOptions
     /// <summary>A scene to start in instead of the boot scene.</summary>
     public string? StartScene { get; init; }
 
+    /// <summary>Share of ad loads that find an ad on the primary and the secondary network (0 to 1).</summary>
+    public double PrimaryFill { get; init; } = 1;
+    public double SecondaryFill { get; init; } = 1;
+
+    /// <summary>Real seconds an ad load takes.</summary>
+    public double AdLoadSeconds { get; init; } = 1.5;
+
     /// <summary>Download time-out in seconds (real time).</summary>
     public double DownloadTimeoutSeconds { get; init; } = 15;
 }
