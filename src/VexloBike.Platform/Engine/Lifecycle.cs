@@ -35,7 +35,8 @@ internal sealed class Lifecycle(GameRuntime runtime)
 
     public void Deactivate(GameObject obj)
     {
-        foreach (var o in obj.SelfAndDescendants(includeInactive: false).ToArray())
+        // The object's own flag is already off here, so walk everything: components that were not enabled stay as they are.
+        foreach (var o in obj.SelfAndDescendants(includeInactive: true).ToArray())
         {
             runtime.Routines.StopAllOn(o);
             foreach (var c in o.Components.ToArray()) DisableNow(c);
