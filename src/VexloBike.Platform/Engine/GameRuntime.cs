@@ -101,6 +101,8 @@ public sealed class GameRuntime : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var service in Services.All.OfType<IDisposable>().Reverse()) service.Dispose();
+        Scenes.Active.PhysicsIfAny?.Dispose();
+        Scenes.KeptScene.PhysicsIfAny?.Dispose();
         if (current == this) current = null;
     }
 }

@@ -145,6 +145,7 @@ public sealed class SceneManager
     {
         var old = Active;
         foreach (var root in old.Roots.ToArray()) GameObject.Destroy(root);
+        old.PhysicsIfAny?.Dispose();
         old.IsLoaded = false;
         old.IsAwake = false;
         runtime.Tweens.RemoveDead();
