@@ -39,9 +39,21 @@ public sealed class GameHarness : IDisposable
     {
         ownsDataDir = options.DataDir is null;
         DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexlo-harness-" + Guid.NewGuid().ToString("N"));
-        StaticState.Reset(typeof(GameSetup).Assembly);
+        GameStatics.Reset();
         Runtime = new GameRuntime();
         logSubscription = Platform.Diagnostics.Log.Listen(OnLog);
+        try { Start(options); }
+        catch
+        {
+            // A boot that fails must not leave its run behind on the test thread.
+            logSubscription.Dispose();
+            Runtime.Dispose();
+            throw;
+        }
+    }
+
+    void Start(HarnessOptions options)
+    {
 
         foreach (var (url, body) in options.Served ?? new Dictionary<string, byte[]>()) served[url] = body;
         if (options.ConfigXml is not null) served[ConfigAddress] = Encoding.UTF8.GetBytes(options.ConfigXml);

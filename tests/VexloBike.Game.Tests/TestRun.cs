@@ -1,4 +1,4 @@
-using System.Reflection;
+using VexloBike.Testing;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Storage;
 
@@ -11,7 +11,7 @@ public sealed class TestRun : IDisposable
 
     public TestRun()
     {
-        ResetGameStatics();
+        GameStatics.Reset();
         DataDir = Path.Combine(Path.GetTempPath(), "vexlo-tests-" + Guid.NewGuid().ToString("N"));
         Runtime = new GameRuntime();
         Store = KeyValueStore.Open(DataDir);
@@ -38,14 +38,4 @@ public sealed class TestRun : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>Puts the game's static fields back to their zero values, as a new process would have them.</summary>
-    static void ResetGameStatics()
-    {
-        foreach (var type in typeof(GameSetup).Assembly.GetTypes().Where(t => !t.IsGenericTypeDefinition))
-        foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (field.IsLiteral || field.IsInitOnly) continue;
-            field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-        }
-    }
 }

@@ -7,10 +7,13 @@ namespace VexloBike.Testing;
 /// as a phone app does for one run. Tests play many runs in one process, so each boot puts those fields back
 /// to the values they had when the process first met them.
 /// </summary>
-internal static class StaticState
+public static class GameStatics
 {
     static readonly object Gate = new();
     static readonly Dictionary<Assembly, List<(FieldInfo Field, object? Value)>> Initial = new();
+
+    /// <summary>Puts the game's run-wide values back to what a new process starts with.</summary>
+    public static void Reset() => Reset(typeof(Game.GameSetup).Assembly);
 
     public static void Reset(Assembly assembly)
     {
