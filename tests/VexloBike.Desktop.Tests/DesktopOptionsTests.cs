@@ -50,6 +50,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "play" }, "unknown option 'play'")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", "--offline" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--config-url" }, "--config-url needs an address")]
     [InlineData(new[] { "--config-url", "config.xml" }, "not an http, https or file address")]
     [InlineData(new[] { "--config-url", "ftp://example.org/c.xml" }, "not an http, https or file address")]

@@ -36,12 +36,16 @@ public static class DesktopApp
         }
 
         using var runtime = new GameRuntime();
-        GameSetup.Install(runtime, new GameStartOptions
+        var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
+        try
         {
-            DataDir = options.DataDir ?? GameStartOptions.DefaultDataDir(),
-            ConfigUrl = options.ConfigUrl,
-            Online = !options.Offline,
-        });
+            GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, Online = !options.Offline });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
+            return ExitFailed;
+        }
         GameSetup.Start(runtime);
         var result = WindowHost.Run(runtime, new HostSettings
         {

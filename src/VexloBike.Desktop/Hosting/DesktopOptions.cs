@@ -43,7 +43,8 @@ public sealed record DesktopOptions
 
             string? Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].Length == 0) return null;
+                // An option where its value should be means the value was left out.
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
 

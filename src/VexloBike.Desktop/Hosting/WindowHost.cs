@@ -83,7 +83,8 @@ public static class WindowHost
             if (pause.Next(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is { } paused)
                 runtime.SendApplicationPause(paused);
 
-            var dt = Raylib.GetFrameTime();
+            // The first frame's time is mostly the loading before it, which is no part of the game.
+            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             runtime.Frame(dt, input.Read());
 
             var width = Raylib.GetRenderWidth();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using VexloBike.Desktop.Rendering;
 using GameColor = VexloBike.Platform.Rendering.Color;
 
 namespace VexloBike.Desktop.Ui;
@@ -143,16 +144,14 @@ public sealed class BoxPainter : IDisposable
         Set(margin, room);
         Set(boxSize, size);
         Set(radius, Math.Max(0, style.Radius));
-        Set(fillTop, Vec(style.Top));
-        Set(fillBottom, Vec(style.Bottom ?? style.Top));
-        Set(outlineColor, Vec(style.Outline ?? GameColor.Clear));
+        Set(fillTop, style.Top.ToVector4());
+        Set(fillBottom, (style.Bottom ?? style.Top).ToVector4());
+        Set(outlineColor, (style.Outline ?? GameColor.Clear).ToVector4());
         Set(outlineWidth, style.Outline is null ? 0 : style.OutlineWidth);
-        Set(shadowColor, Vec(style.Shadow ?? GameColor.Clear));
+        Set(shadowColor, (style.Shadow ?? GameColor.Clear).ToVector4());
         Set(shadowOffset, style.ShadowOffset);
         Set(shadowBlur, Math.Max(style.ShadowBlur, 0.5f));
     }
-
-    static Vector4 Vec(GameColor c) => new(c.R, c.G, c.B, c.A);
 
     void Set(int location, float value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
     void Set(int location, int value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);

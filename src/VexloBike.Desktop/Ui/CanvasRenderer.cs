@@ -23,8 +23,6 @@ public sealed class CanvasRenderer : IDisposable
 
     public CanvasRenderer(string? fontFolder = null) => fonts = new FontSet(fontFolder);
 
-    public TextureCache Textures => textures;
-
     public void Draw(GameRuntime runtime, Vector2 screen)
     {
         var scale = Canvas.ScaleFor(screen);
@@ -67,7 +65,7 @@ public sealed class CanvasRenderer : IDisposable
 
     void Draw(Widget widget, in Placement at)
     {
-        if (widget.Color.A <= 0.001f && widget is not Slider) return;
+        if (widget.Color.A <= 0.001f) return;
         switch (widget)
         {
             case Panel panel: DrawPanel(panel, at); break;
@@ -140,7 +138,6 @@ public sealed class CanvasRenderer : IDisposable
     void DrawSlider(Slider slider, in Placement at)
     {
         var alpha = slider.Color.A;
-        if (alpha <= 0.001f) return;
         var fillColor = slider.Interactable ? slider.FillColor : slider.FillColor.Greyed();
         var track = new Vector2(at.Size.X, Math.Max(at.Size.Y * 0.36f, 2f));
         var left = at.Centre.X - at.Size.X / 2;

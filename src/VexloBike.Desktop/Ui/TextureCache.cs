@@ -46,8 +46,6 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    public int Count => entries.Count;
-
     static unsafe Texture2D Upload(Picture picture)
     {
         Texture2D texture;
@@ -62,7 +60,7 @@ public sealed class TextureCache : IDisposable
         }
         // Mipmaps keep thumbnails smooth when a large picture is shown small.
         Raylib.GenTextureMipmaps(&texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
