@@ -1,1 +1,3 @@
-﻿Console.WriteLine("Hello, World!");
+using VexloBike.Desktop.Hosting;
+
+return DesktopApp.Run(args);

@@ -1,0 +1,59 @@
+using VexloBike.Game;
+using VexloBike.Platform.Engine;
+
+namespace VexloBike.Desktop.Hosting;
+
+/// <summary>The desktop program: reads the options, starts the game and runs it in a window.</summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadOptions = 2;
+
+    public const string NoDisplayMessage =
+        "Vexlo Bike needs a graphical display (set DISPLAY or WAYLAND_DISPLAY, or run it under xvfb-run).";
+
+    /// <summary>Runs the game as the command line asks and returns the exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, HostEnvironment? environment = null)
+    {
+        var env = environment ?? HostEnvironment.Process;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            env.Errors.WriteLine($"VexloBike: {error}");
+            env.Errors.WriteLine("Try --help for the options.");
+            return ExitBadOptions;
+        }
+        if (options.ShowHelp)
+        {
+            env.Output.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+        if (!env.HasDisplay)
+        {
+            env.Errors.WriteLine(NoDisplayMessage);
+            return ExitFailed;
+        }
+
+        using var runtime = new GameRuntime();
+        var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
+        try
+        {
+            GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, Online = !options.Offline });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
+            return ExitFailed;
+        }
+        GameSetup.Start(runtime);
+        var result = WindowHost.Run(runtime, new HostSettings
+        {
+            Title = GameSetup.ProductName,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+        });
+        if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
+        return result.Error is null ? ExitOk : ExitFailed;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace VexloBike.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The data folder; null means the default one.</summary>
+    public string? DataDir { get; init; }
+    public string? ConfigUrl { get; init; }
+    public bool Offline { get; init; }
+    /// <summary>Where to write a picture of the window, after <see cref="ScreenshotAfterSeconds"/> of play.</summary>
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfterSeconds { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        """
+        Usage: VexloBike [options]
+
+          --data-dir PATH       keep progress and settings in PATH
+                                (default: $XDG_DATA_HOME/VexloBike or ~/.local/share/VexloBike)
+          --config-url URL      read the game's configuration from URL (http, https or file)
+          --offline             play as if the network were unreachable
+          --screenshot PATH     write a PNG picture of the window to PATH and quit ...
+          --after SECONDS       ... after that many seconds of play
+          --help                show this text
+        """;
+
+    /// <summary>Reads the arguments; on a mistake returns null with a message for the player.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        var seen = new HashSet<string>();
+        bool afterGiven = false;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "-h") name = "--help";
+            if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"option {name} is given twice", out error);
+
+            string? Value()
+            {
+                // An option where its value should be means the value was left out.
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { } dir) return Fail("--data-dir needs a folder", out error);
+                    options = options with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--config-url":
+                    if (Value() is not { } url) return Fail("--config-url needs an address", out error);
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
+                        return Fail($"--config-url: '{url}' is not an http, https or file address", out error);
+                    options = options with { ConfigUrl = url };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { } path) return Fail("--screenshot needs a file name", out error);
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot: '{path}' must be a .png file", out error);
+                    options = options with { ScreenshotPath = Path.GetFullPath(path) };
+                    break;
+                case "--after":
+                    if (Value() is not { } text) return Fail("--after needs a number of seconds", out error);
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+                        return Fail($"--after: '{text}' is not a number of seconds (0 or more)", out error);
+                    options = options with { ScreenshotAfterSeconds = seconds };
+                    afterGiven = true;
+                    break;
+                default:
+                    return Fail($"unknown option '{args[i]}'", out error);
+            }
+        }
+        if (options.ShowHelp) return options;
+        if (options.ScreenshotPath is not null && !afterGiven) return Fail("--screenshot needs --after SECONDS", out error);
+        if (options.ScreenshotPath is null && afterGiven) return Fail("--after only goes with --screenshot PATH", out error);
+        return options;
+    }
+
+    static DesktopOptions? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

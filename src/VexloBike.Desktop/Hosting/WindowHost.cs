@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using VexloBike.Desktop.Audio;
+using VexloBike.Desktop.Input;
+using VexloBike.Desktop.Rendering;
+using VexloBike.Desktop.Ui;
+using VexloBike.Platform.Engine;
+
+namespace VexloBike.Desktop.Hosting;
+
+/// <summary>How the window runs.</summary>
+public sealed record HostSettings
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Vexlo Bike";
+    /// <summary>Frames per second to hold to; 0 runs as fast as it can (and turns vsync off).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>When set, a PNG of the window is written here after <see cref="ScreenshotAfterSeconds"/> and the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfterSeconds { get; init; }
+    /// <summary>Ends the run after this many seconds of frames (benchmarks); null runs until the window closes.</summary>
+    public double? StopAfterSeconds { get; init; }
+    /// <summary>Told each frame's real seconds once it is drawn (benchmarks).</summary>
+    public Action<double>? FrameDrawn { get; init; }
+}
+
+/// <summary>How a run in the window ended.</summary>
+public sealed record HostResult(long Frames, double Seconds, string? Error);
+
+/// <summary>
+/// The window the game runs in: each frame it reads input, runs the game's frame, draws the 3D view and
+/// the canvases over it, and handles the window's own keys (F11 for full screen). All raylib calls stay on
+/// the thread that called <see cref="Run"/>, which must be the game's thread, and need a display.
+/// </summary>
+public static class WindowHost
+{
+    static bool open;
+
+    public static HostResult Run(GameRuntime runtime, HostSettings settings)
+    {
+        if (open) throw new InvalidOperationException("the game window is already open");
+        open = true;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (settings.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+            if (!Raylib.IsWindowReady()) return new HostResult(0, 0, "the window could not be opened (no OpenGL 3.3?)");
+            try
+            {
+                Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
+                Raylib.SetTargetFPS(settings.TargetFps);
+                Raylib.SetWindowMinSize(320, 180);
+                return Loop(runtime, settings);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            open = false;
+        }
+    }
+
+    static HostResult Loop(GameRuntime runtime, HostSettings settings)
+    {
+        using var sound = SoundDevice.Open();
+        using var scene = new SceneRenderer();
+        using var canvases = new CanvasRenderer();
+        var input = new InputReader();
+        var pause = new PauseWatcher();
+        long frames = 0;
+        double seconds = 0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (pause.Next(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is { } paused)
+                runtime.SendApplicationPause(paused);
+
+            // The first frame's time is mostly the loading before it, which is no part of the game.
+            var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            runtime.Frame(dt, input.Read());
+
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            Raylib.BeginDrawing();
+            scene.Draw(runtime, width, height);
+            canvases.Draw(runtime, new Vector2(width, height));
+            frames++;
+            seconds += dt;
+
+            if (settings.ScreenshotPath is { } path && seconds >= settings.ScreenshotAfterSeconds)
+            {
+                var error = Capture(path);
+                Raylib.EndDrawing();
+                return new HostResult(frames, seconds, error);
+            }
+            Raylib.EndDrawing();
+            settings.FrameDrawn?.Invoke(dt);
+            if (seconds >= settings.StopAfterSeconds) break;
+        }
+        return new HostResult(frames, seconds, null);
+    }
+
+    /// <summary>Writes what has been drawn this frame to a PNG (raylib's own screenshot drops folders from the name).</summary>
+    static string? Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path) ? null : $"could not write the screenshot {path}";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

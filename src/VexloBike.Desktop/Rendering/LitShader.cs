@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using VexloBike.Platform.Rendering;
+
+namespace VexloBike.Desktop.Rendering;
+
+/// <summary>A spot light in raylib's space, ready for the shader.</summary>
+public readonly record struct SpotLightData(Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float HalfAngleDegrees, float Intensity);
+
+/// <summary>
+/// The one lighting shader of the 3D view: flat colours lit by the sun and the sky, checkered tops, glowing
+/// surfaces, headlight cones and distance fog. Positions and directions it gets are in raylib's space.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    public const int MaxSpotLights = 4;
+
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        uniform vec4 baseColor;
+        uniform vec4 checkerColor;
+        uniform float checkerSize;
+        uniform int checkerOn;
+        uniform int emissive;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float exposure;
+        uniform vec3 viewPos;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform int spotCount;
+        uniform vec3 spotPos[4];
+        uniform vec3 spotDir[4];
+        uniform vec3 spotColor[4];
+        uniform vec4 spotShape[4];   // range, cos of the outer half angle, cos of the inner one, intensity
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            vec4 albedo = baseColor;
+            if (checkerOn == 1 && n.y > 0.5)
+            {
+                vec2 cell = floor(worldPos.xz / checkerSize);
+                albedo = mix(baseColor, checkerColor, mod(cell.x + cell.y, 2.0));
+            }
+            vec3 color = albedo.rgb;
+            if (emissive == 0)
+            {
+                // The sky lights faces that look up a little more than those that look sideways or down.
+                vec3 light = ambient * (0.78 + 0.22 * n.y) + sunColor * max(dot(n, toSun), 0.0);
+                for (int i = 0; i < spotCount; i++)
+                {
+                    vec3 toFrag = worldPos - spotPos[i];
+                    float dist = length(toFrag);
+                    vec3 dir = toFrag / max(dist, 0.0001);
+                    float cone = smoothstep(spotShape[i].y, spotShape[i].z, dot(dir, spotDir[i]));
+                    float reach = clamp(1.0 - dist / spotShape[i].x, 0.0, 1.0);
+                    light += spotColor[i] * spotShape[i].w * cone * reach * reach * max(dot(n, -dir), 0.0);
+                }
+                color = albedo.rgb * light * exposure;
+            }
+            if (fogOn == 1)
+            {
+                float f = clamp((distance(worldPos, viewPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    readonly int baseColor, checkerColor, checkerSize, checkerOn, emissive;
+    readonly int toSun, sunColor, ambient, exposure, viewPos, fogOn, fogColor, fogStart, fogEnd;
+    readonly int spotCount, spotPos, spotDir, spotColor, spotShape;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
+        int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+        baseColor = Loc("baseColor"); checkerColor = Loc("checkerColor"); checkerSize = Loc("checkerSize");
+        checkerOn = Loc("checkerOn"); emissive = Loc("emissive");
+        toSun = Loc("toSun"); sunColor = Loc("sunColor"); ambient = Loc("ambient"); exposure = Loc("exposure"); viewPos = Loc("viewPos");
+        fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogStart = Loc("fogStart"); fogEnd = Loc("fogEnd");
+        spotCount = Loc("spotCount"); spotPos = Loc("spotPos"); spotDir = Loc("spotDir");
+        spotColor = Loc("spotColor"); spotShape = Loc("spotShape");
+    }
+
+    public Shader Shader { get; }
+    public Material Material { get; }
+
+    /// <summary>What stays the same for the whole frame: light, fog and where the eye is.</summary>
+    public void SetFrame(RenderSettings settings, Vector3 eye, IReadOnlyList<SpotLightData> spots)
+    {
+        Set(toSun, -RaylibSpace.Direction(Vector3.Normalize(settings.SunDirection)));
+        Set(sunColor, settings.SunColor.ToVector3());
+        Set(ambient, settings.AmbientSkyColor.ToVector3());
+        Set(exposure, Exposure(settings));
+        Set(viewPos, eye);
+        Set(fogOn, settings.Fog ? 1 : 0);
+        Set(fogColor, settings.FogColor.ToVector3());
+        Set(fogStart, settings.FogStart);
+        Set(fogEnd, settings.FogEnd);
+
+        var count = Math.Min(spots.Count, MaxSpotLights);
+        Set(spotCount, count);
+        if (count == 0) return;
+        var positions = new Vector3[count];
+        var directions = new Vector3[count];
+        var colors = new Vector3[count];
+        var shapes = new Vector4[count];
+        for (var i = 0; i < count; i++)
+        {
+            var s = spots[i];
+            positions[i] = s.Position;
+            directions[i] = Vector3.Normalize(s.Direction);
+            colors[i] = s.Color;
+            var outer = MathF.Cos(s.HalfAngleDegrees * MathF.PI / 180f);
+            var inner = MathF.Cos(s.HalfAngleDegrees * 0.75f * MathF.PI / 180f);
+            shapes[i] = new Vector4(Math.Max(s.Range, 0.01f), outer, inner, s.Intensity);
+        }
+        Raylib.SetShaderValueV(Shader, spotPos, positions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, spotDir, directions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, spotColor, colors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, spotShape, shapes, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>
+    /// Sky and sun together can add up to more than full light, which would wash bright colours out to
+    /// yellow and white; the light is scaled so a face turned to the sun shows its own colour.
+    /// </summary>
+    public static float Exposure(RenderSettings settings)
+    {
+        static float Max(Platform.Rendering.Color c) => Math.Max(c.R, Math.Max(c.G, c.B));
+        var full = Max(settings.AmbientSkyColor) + Max(settings.SunColor);
+        return 1f / Math.Max(1f, full * 0.92f);
+    }
+
+    /// <summary>The surface of the next object drawn.</summary>
+    public void SetSurface(MeshRenderer renderer)
+    {
+        Set(baseColor, renderer.Color.ToVector4());
+        Set(checkerOn, renderer.CheckerColor is null ? 0 : 1);
+        if (renderer.CheckerColor is { } checker)
+        {
+            Set(checkerColor, checker.ToVector4());
+            Set(checkerSize, Math.Max(renderer.CheckerSize, 0.01f));
+        }
+        Set(emissive, renderer.Emissive ? 1 : 0);
+    }
+
+    void Set(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    void Set(int location, int value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    void Set(int location, Vector4 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        // The material owns the shader; unloading it unloads both.
+        Raylib.UnloadMaterial(Material);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Raylib_cs;
+using VexloBike.Desktop.Rendering;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.UI;
+using GameColor = VexloBike.Platform.Rendering.Color;
+using GameImage = VexloBike.Platform.UI.Image;
+
+namespace VexloBike.Desktop.Ui;
+
+/// <summary>
+/// Draws every canvas over the 3D view, lowest sort order first, each widget after its parent. The
+/// 1280 x 720 canvas is scaled to fit the window and centred; canvas y runs up, the screen's down.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    static readonly GameColor TextOutline = new(0.04f, 0.05f, 0.09f, 0.9f);
+    static readonly GameColor SliderTrack = new(0.06f, 0.08f, 0.12f, 0.6f);
+
+    readonly BoxPainter boxes = new();
+    readonly FontSet fonts;
+    readonly TextureCache textures = new();
+
+    public CanvasRenderer(string? fontFolder = null) => fonts = new FontSet(fontFolder);
+
+    public void Draw(GameRuntime runtime, Vector2 screen)
+    {
+        var scale = Canvas.ScaleFor(screen);
+        foreach (var canvas in Canvas.AllInDrawOrder(runtime).ToList())
+            foreach (var widget in canvas.WidgetsInDrawOrder().ToList())
+                Draw(widget, new Placement(widget, scale, screen));
+        textures.ForgetDeparted();
+    }
+
+    /// <summary>Where a widget lands on the screen: centre and size in pixels (y down), turn clockwise.</summary>
+    readonly struct Placement
+    {
+        public Placement(Widget widget, float scale, Vector2 screen)
+        {
+            var up = Canvas.CanvasToScreen(widget.CanvasCentre, screen);
+            Centre = new Vector2(up.X, screen.Y - up.Y);
+            Size = widget.CanvasSize * scale;
+            Degrees = -widget.CanvasRotation;
+            var s = widget.Transform.LossyScale;
+            Unit = scale * Math.Min(Math.Abs(s.X), Math.Abs(s.Y));
+            TextUnit = scale * Math.Abs(s.Y);
+        }
+
+        public Vector2 Centre { get; }
+        public Vector2 Size { get; }
+        public float Degrees { get; }
+        /// <summary>Pixels per canvas unit for lengths such as corner radii (scale tweens included).</summary>
+        public float Unit { get; }
+        public float TextUnit { get; }
+
+        /// <summary>The left part of the rectangle showing <paramref name="fill"/> of it, turned with it.</summary>
+        public (Vector2 Centre, Vector2 Size) LeftPart(Vector2 size, float fill)
+        {
+            var cut = size.X * (1 - fill);
+            var angle = Degrees * MathF.PI / 180f;
+            var along = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            return (Centre - along * cut / 2, new Vector2(size.X - cut, size.Y));
+        }
+    }
+
+    void Draw(Widget widget, in Placement at)
+    {
+        if (widget.Color.A <= 0.001f) return;
+        switch (widget)
+        {
+            case Panel panel: DrawPanel(panel, at); break;
+            case Button button: DrawButton(button, at); break;
+            case GameImage image: DrawImage(image, at); break;
+            case Slider slider: DrawSlider(slider, at); break;
+            case Text text: DrawText(text, at); break;
+        }
+    }
+
+    void DrawPanel(Panel panel, in Placement at)
+    {
+        var alpha = panel.Color.A;
+        boxes.Box(at.Centre, at.Size, at.Degrees, new BoxStyle
+        {
+            Top = panel.Color,
+            Bottom = panel.GradientBottom?.Fade(alpha),
+            Radius = panel.CornerRadius * at.Unit,
+            Outline = panel.OutlineColor?.Fade(alpha),
+            OutlineWidth = 3f * at.Unit,
+        });
+    }
+
+    void DrawButton(Button button, in Placement at)
+    {
+        var color = button.Interactable ? button.Color : button.Color.Greyed().Fade(0.7f);
+        var pressed = button.IsPressed && button.Interactable;
+        boxes.Box(at.Centre, at.Size, at.Degrees, new BoxStyle
+        {
+            Top = color.Shade(pressed ? -0.18f : 0.14f),
+            Bottom = color.Shade(pressed ? -0.26f : -0.08f),
+            Radius = button.CornerRadius * at.Unit,
+            Outline = color.Shade(-0.4f).Fade(0.45f),
+            OutlineWidth = 1.5f * at.Unit,
+            Shadow = GameColor.Black.WithAlpha((pressed ? 0.2f : 0.35f) * color.A),
+            ShadowOffset = new Vector2(0, (pressed ? 1.5f : 5f) * at.Unit),
+            ShadowBlur = (pressed ? 3f : 8f) * at.Unit,
+        });
+    }
+
+    void DrawImage(GameImage image, in Placement at)
+    {
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0) return;
+        var texture = textures.For(image);
+        if (texture is not { } tex)
+        {
+            var (centre, size) = at.LeftPart(at.Size, fill);
+            boxes.Box(centre, size, at.Degrees, new BoxStyle { Top = image.Color, Radius = image.CornerRadius * at.Unit });
+            return;
+        }
+
+        var shown = image.PreserveAspect ? Fit(new Vector2(tex.Width, tex.Height), at.Size) : at.Size;
+        var (c, s) = at.LeftPart(shown, fill);
+        var source = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+        if (image.CornerRadius > 0)
+            boxes.Picture(tex, source, c, s, at.Degrees, image.CornerRadius * at.Unit, image.Color);
+        else
+            Raylib.DrawTexturePro(tex, source, new Rectangle(c, s), s / 2, at.Degrees, image.Color.ToRaylib());
+    }
+
+    /// <summary>The largest size with the picture's proportions that fits inside <paramref name="box"/>.</summary>
+    public static Vector2 Fit(Vector2 picture, Vector2 box)
+    {
+        if (picture.X <= 0 || picture.Y <= 0) return box;
+        var k = Math.Min(box.X / picture.X, box.Y / picture.Y);
+        return picture * k;
+    }
+
+    void DrawSlider(Slider slider, in Placement at)
+    {
+        var alpha = slider.Color.A;
+        var fillColor = slider.Interactable ? slider.FillColor : slider.FillColor.Greyed();
+        var track = new Vector2(at.Size.X, Math.Max(at.Size.Y * 0.36f, 2f));
+        var left = at.Centre.X - at.Size.X / 2;
+        boxes.Box(at.Centre, track, 0, new BoxStyle
+        {
+            Top = SliderTrack.Fade(alpha), Radius = track.Y / 2,
+            Outline = GameColor.White.WithAlpha(0.18f * alpha), OutlineWidth = 1f,
+        });
+        var filled = at.Size.X * Math.Clamp(slider.Normalized, 0f, 1f);
+        if (filled > 0.5f)
+            boxes.Box(new Vector2(left + filled / 2, at.Centre.Y), new Vector2(filled, track.Y), 0, new BoxStyle
+            {
+                Top = fillColor.Shade(0.15f).Fade(alpha), Bottom = fillColor.Shade(-0.1f).Fade(alpha), Radius = track.Y / 2,
+            });
+        var knob = at.Size.Y * 0.9f;
+        var knobColor = slider.Interactable ? slider.Color : slider.Color.Greyed();
+        boxes.Box(new Vector2(left + filled, at.Centre.Y), new Vector2(knob), 0, new BoxStyle
+        {
+            Top = knobColor, Bottom = knobColor.Shade(-0.15f), Radius = knob / 2,
+            Shadow = GameColor.Black.WithAlpha(0.35f * alpha), ShadowOffset = new Vector2(0, 2 * at.Unit), ShadowBlur = 4 * at.Unit,
+        });
+    }
+
+    void DrawText(Text text, in Placement at)
+    {
+        var pixels = text.FontSize * at.TextUnit;
+        if (pixels < 1 || string.IsNullOrEmpty(text.Value)) return;
+        var font = fonts.For(pixels, bold: text.FontSize >= 24);
+        var lines = text.Value.Replace("\r\n", "\n").Split('\n');
+        var lineHeight = pixels * 1.15f;
+        var top = at.Centre.Y - (lineHeight * (lines.Length - 1) + pixels) / 2;
+        var color = text.Color.ToRaylib();
+        var outline = TextOutline.Fade(text.Color.A).ToRaylib();
+        var thickness = Math.Max(1f, pixels * 0.065f);
+        var directions = pixels > 40 ? 16 : 8;
+
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var width = Raylib.MeasureTextEx(font, line, pixels, 0).X;
+            var x = text.Align switch
+            {
+                TextAlign.Left => at.Centre.X - at.Size.X / 2,
+                TextAlign.Right => at.Centre.X + at.Size.X / 2 - width,
+                _ => at.Centre.X - width / 2,
+            };
+            var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (text.Outline)
+            {
+                for (var k = 0; k < directions; k++)
+                {
+                    var a = k * MathF.Tau / directions;
+                    Raylib.DrawTextEx(font, line, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, pixels, 0, outline);
+                }
+                Raylib.DrawTextEx(font, line, position + new Vector2(0, thickness * 1.6f), pixels, 0, outline);
+            }
+            Raylib.DrawTextEx(font, line, position, pixels, 0, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+        boxes.Dispose();
+    }
+}
