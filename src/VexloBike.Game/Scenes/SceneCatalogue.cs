@@ -21,7 +21,7 @@ public static class SceneCatalogue
         scenes.Register(CarSelection, b => PlaceholderScenes.Build(b, "Choose your ride", ("Select", "Go", LevelSelection), ("Back", "Go", Menu)));
         scenes.Register(LevelSelection, b => PlaceholderScenes.Build(b, "Choose a track", ("Play level 1", "GoThroughLoading", InGame), ("Back", "GoThroughLoading", CarSelection)));
         scenes.Register(Loading, LoadingScene.Build);
-        scenes.Register(InGame, b => PlaceholderScenes.Build(b, "Track 1", ("Finish", "Go", LevelComplete), ("Crash", "Go", LevelFail), ("Home", "Go", Menu)));
+        scenes.Register(InGame, InGameScene.Build);
         scenes.Register(LevelComplete, b => PlaceholderScenes.Build(b, "Level complete!", ("Next", "Go", LevelSelection), ("Home", "Go", Menu)));
         scenes.Register(LevelFail, b => PlaceholderScenes.Build(b, "Level failed", ("Retry", "GoThroughLoading", InGame), ("Home", "Go", Menu)));
     }

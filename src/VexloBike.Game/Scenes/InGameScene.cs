@@ -1,0 +1,131 @@
+using System.Numerics;
+using VexloBike.Game.Play;
+using VexloBike.Game.Play.Tracks;
+using VexloBike.Game.Play.Vehicles;
+using VexloBike.Game.Progress;
+using VexloBike.Game.Screens;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
+
+namespace VexloBike.Game.Scenes;
+
+/// <summary>
+/// The level scene: all twenty tracks and all ten vehicles, switched off, the chase camera, the rain and the
+/// help picture, and the level manager that turns on the chosen ones. The scene is dressed for the theme of
+/// the level it will play, so the sun, the sky, the headlights and the fog fit the track.
+/// </summary>
+public static class InGameScene
+{
+    /// <summary>The level and vehicle (1-based) the scene plays when it is opened without passing the menu.</summary>
+    public const int OwnLevel = 1;
+    public const int OwnVehicle = 1;
+    public const int VehicleCount = 10;
+
+    public static readonly SkyMaterial DaySky = new("day", Color.FromHex("#3f8fe0"), Color.FromHex("#cfe8ff"));
+    public static readonly SkyMaterial NightSky = new("night", Color.FromHex("#02030a"), Color.FromHex("#141d38"));
+    public static readonly SkyMaterial RainSky = new("rain", Color.FromHex("#4a4f57"), Color.FromHex("#8a9099"));
+
+    public static void Build(SceneBuild build)
+    {
+        IReadOnlyList<TrackData> tracks = [];
+        TrackData level = null!;
+        GameObject camera = null!;
+        GameObject levelsRoot = null!;
+        var cars = new List<GameObject>();
+        var levels = new List<GameObject>();
+
+        build.Step("track data", () =>
+        {
+            tracks = TrackCatalogue.LoadAll(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
+            // The level manager makes the same choice when the scene starts.
+            level = tracks[(MenuScene.cameFromMenu ? SelectionContext.lvlNumber : OwnLevel) - 1];
+            new GameObject("LevelsData").AddComponent(new LevelsData { themeEnum = level.Theme });
+            Light(build.Render, level.Theme);
+        });
+        build.Step("chase camera", () =>
+        {
+            camera = new GameObject(PlayNames.MainCamera) { Tag = PlayNames.MainCamera };
+            camera.AddComponent(new Camera());
+            var start = StartPose(level);
+            camera.Transform.Position = start.Position + Vector3.Transform(new Vector3(0, 3f, -8f), start.Rotation);
+            camera.Transform.LookAt(start.Position + new Vector3(0, 1, 0));
+        });
+        build.Step("vehicles", () =>
+        {
+            var root = new GameObject("Vehicles");
+            var start = StartPose(level);
+            for (var i = 0; i < VehicleCount; i++)
+            {
+                var car = VehicleBuilder.Build(i, $"myCars{i + 1}", root.Transform, camera, level.Theme == ThemeEnum.nightTheme);
+                car.Transform.Position = start.Position;
+                car.Transform.Rotation = start.Rotation;
+                car.SetActive(false);
+                cars.Add(car);
+            }
+        });
+        build.Step("tracks", () => levelsRoot = new GameObject("Levels"));
+        for (var n = 1; n <= TrackCatalogue.Count; n++)
+        {
+            var number = n;
+            build.Step($"track {number}", () =>
+            {
+                var track = TrackBuilder.Build(tracks[number - 1], $"myLevels{number}", levelsRoot.Transform);
+                track.SetActive(false);
+                levels.Add(track);
+            });
+        }
+        build.Step("level manager", () =>
+        {
+            var rain = new GameObject("rainParticle");
+            rain.AddComponent(new RainEffect());
+            rain.SetActive(false);
+            new GameObject("GameManager").AddComponent(new GameManager
+            {
+                curretnLevelNumber = OwnLevel,
+                currentBikeNum = OwnVehicle,
+                myCars = cars,
+                myLevels = levels,
+                helpImage = HelpImage(),
+                levelCoins = 0,
+                skyBoxMat = [DaySky, NightSky, RainSky],
+                rainParticle = rain,
+            });
+        });
+    }
+
+    static (Vector3 Position, Quaternion Rotation) StartPose(TrackData track) =>
+        (track.StartAt, Quaternion.CreateFromAxisAngle(Vector3.UnitY, track.StartYaw * MathF.PI / 180f));
+
+    /// <summary>The scene's own sky, sun and fog for the theme; the level manager adds the theme's sky, fog colour and dark ambient.</summary>
+    static void Light(RenderSettings render, ThemeEnum theme)
+    {
+        render.Sky = DaySky;
+        render.FogColor = DaySky.Horizon;
+        render.FogStart = 120f;
+        render.FogEnd = 520f;
+        switch (theme)
+        {
+            case ThemeEnum.nightTheme:
+                render.SunColor = new Color(0.22f, 0.26f, 0.4f);
+                render.SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
+                break;
+            case ThemeEnum.rainyTheme:
+                render.SunColor = new Color(0.55f, 0.56f, 0.6f);
+                render.FogStart = 20f;
+                render.FogEnd = 170f;
+                break;
+        }
+    }
+
+    /// <summary>The first level's help picture: how to ride, over the bottom of the screen.</summary>
+    static GameObject HelpImage()
+    {
+        var canvas = Ui.Canvas("HelpCanvas", sortOrder: 5);
+        var help = Ui.Panel(canvas, "helpImage", 0, 170, 760, 150, Ui.Dim, 28);
+        help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
+        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 30, 44, Ui.Accent, 720, outline: true);
+        Ui.Label(help, "helpText", "Hold the gas, steer with the arrows, and fly the jumps", 0, -30, 28, Ui.Paper, 720);
+        help.SetActive(false);
+        return help;
+    }
+}
