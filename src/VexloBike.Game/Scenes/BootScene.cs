@@ -63,7 +63,8 @@ public static class BootScene
         var logo = Ui.Image(page, "logo", 0, 120, 840, 280);
         logo.Picture = ContentPictures.Load("Menu/logo.png");
         logo.PreserveAspect = true;
-        if (!logo.HasPicture) Ui.Label(page, "logoText", GameSetup.ProductName.ToUpperInvariant(), 0, 120, 110, Ui.Accent, outline: true);
+        if (!logo.HasPicture) logo.Color = Platform.Rendering.Color.Clear;
+            if (!logo.HasPicture) Ui.Label(page, "logoText", GameSetup.ProductName.ToUpperInvariant(), 0, 120, 110, Ui.Accent, outline: true);
         var ring = Ui.Place(new GameObject("spinner", page), 0, -150);
         for (var i = 0; i < 8; i++)
         {

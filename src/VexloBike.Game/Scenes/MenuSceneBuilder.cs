@@ -22,6 +22,7 @@ public static class MenuSceneBuilder
             var title = Ui.Place(new GameObject("title", canvas), 0, 170);
             var logo = title.AddComponent(new Image { Size = new Vector2(840, 280), PreserveAspect = true, RaycastTarget = false });
             logo.Picture = ContentPictures.Load("Menu/logo.png");
+            if (!logo.HasPicture) logo.Color = Platform.Rendering.Color.Clear;
             if (!logo.HasPicture) Ui.Label(title, "titleText", GameSetup.ProductName.ToUpperInvariant(), 0, 0, 110, Ui.Accent, outline: true);
 
             var play = Ui.Button(canvas, "playBtn", "PLAY", 0, -90, 360, 120, Ui.Go, menu, nameof(MenuScene.PlayBtnClicked), fontSize: 56);
