@@ -19,8 +19,8 @@ public static class MenuSceneBuilder
             background.Picture = ContentPictures.Load("Menu/loading_bg.png");
             if (!background.HasPicture) background.Color = Ui.Deep;
 
-            var title = Ui.Place(new GameObject("title", canvas), 0, 170);
-            var logo = title.AddComponent(new Image { Size = new Vector2(840, 280), PreserveAspect = true, RaycastTarget = false });
+            var title = Ui.Place(new GameObject("title", canvas), 40, 140);
+            var logo = title.AddComponent(new Image { Size = new Vector2(780, 260), PreserveAspect = true, RaycastTarget = false });
             logo.Picture = ContentPictures.Load("Menu/logo.png");
             if (!logo.HasPicture) logo.Color = Platform.Rendering.Color.Clear;
             if (!logo.HasPicture) Ui.Label(title, "titleText", GameSetup.ProductName.ToUpperInvariant(), 0, 0, 110, Ui.Accent, outline: true);
@@ -31,7 +31,7 @@ public static class MenuSceneBuilder
             var wallet = Ui.Panel(canvas, "wallet", -480, 300, 260, 70, Ui.Ink, 35);
             var coin = Ui.Panel(wallet, "coinIcon", -90, 0, 48, 48, Ui.Accent, 24);
             Ui.Label(coin, "coinMark", "$", 0, 0, 30, Ui.Ink);
-            var coins = Ui.Label(wallet, "totalCoinsText", "0", 20, 0, 36, Ui.Paper, 170, TextAlign.Left);
+            var coins = Ui.Label(wallet, "totalCoinsText", "0", 45, 0, 36, Ui.Paper, 160, TextAlign.Left);
 
             menu.title = title;
             menu.playBtn = play.GameObject;
