@@ -1,6 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Ads;
 using VexloBike.Game.Config;
+using VexloBike.Game.Engagement;
 using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
@@ -42,6 +43,7 @@ public static class BootScene
             ads.dummyExitAd = ContentPictures.Load("HouseAds/house_ad_02.png");
             root.AddComponent(ads);
             root.AddComponent<AnalyticsInit>();
+            root.AddComponent<ShareApp>();
         });
         build.Step("configuration reader", () =>
         {
