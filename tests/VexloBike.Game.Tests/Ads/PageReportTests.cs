@@ -29,6 +29,16 @@ public class PageReportTests
         }, PageEvents(game));
     }
 
+    [Fact]
+    public void TheNetworksAreSetUpWithTheGamesIdentifiersAndTestModeOff()
+    {
+        using var game = BootToMenu(new HarnessOptions { ConfigXml = Document(("ShowAdFrom/showAdFromIndex", "1")) });
+        var secondary = game.Runtime.Services.Get<SecondaryNetwork>();
+        Assert.Equal(("vexlo-secondary-test", false), (secondary.GameId, secondary.TestMode));
+        StartLevelFromMenu(game, 1);
+        Assert.Equal("vexlo-primary-interstitial-test", Manager.interstitial!.AdUnitId);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]

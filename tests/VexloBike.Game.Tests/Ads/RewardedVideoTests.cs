@@ -76,6 +76,7 @@ public class RewardedVideoTests
         game.Click(control);
         var ad = Assert.Single(game.ShownAds);
         Assert.Equal((network, "rewarded"), (ad.Network, ad.Kind));
+        if (network == "primary") Assert.Equal("vexlo-primary-rewarded-test", ad.AdUnit);
         if (watched) WatchToEnd(game);
         else game.Click("AdSkip");
         game.Advance(6);
