@@ -31,6 +31,7 @@ public static class MenuSceneBuilder
             var wallet = Ui.Panel(canvas, "wallet", -480, 300, 260, 70, Ui.Ink, 35);
             var coin = Ui.Panel(wallet, "coinIcon", -90, 0, 48, 48, Ui.Accent, 24);
             Ui.Label(coin, "coinMark", "$", 0, 0, 30, Ui.Ink);
+            coin.AddComponent(new Engagement.Pingpong { x = 1.15f, y = 1.15f, time = 0.6f });
             var coins = Ui.Label(wallet, "totalCoinsText", "0", 45, 0, 36, Ui.Paper, 160, TextAlign.Left);
 
             menu.title = title;
