@@ -114,10 +114,9 @@ public static class BootScene
             "Ads may be shown between levels.\n\n" +
             "Tap Accept to agree and start riding.", 0, 40, 30, Ui.Paper, 800).Size = new Vector2(800, 260);
         var policy = panel.AddComponent<PrivacyPolicy>();
-        var accept = Ui.Button(panel, nameof(PrivacyPolicy.CloseMe), "Accept", 170, -190, 280, 96, Ui.Go, policy, nameof(PrivacyPolicy.CloseMe), fontSize: 40);
-        var quit = Ui.Button(panel, nameof(PrivacyPolicy.CloseApp), "Quit", -170, -190, 280, 96, Ui.Stop, policy, nameof(PrivacyPolicy.CloseApp), fontSize: 40);
-        // The frame slides in and comes to rest 30 units right of centre, so it is built 30 units left.
-        frame.Transform.LocalPosition = new Vector3(-30, 0, 0);
+        var accept = Ui.Button(frame, nameof(PrivacyPolicy.CloseMe), "Accept", 170, -190, 280, 96, Ui.Go, policy, nameof(PrivacyPolicy.CloseMe), fontSize: 40);
+        var quit = Ui.Button(frame, nameof(PrivacyPolicy.CloseApp), "Quit", -170, -190, 280, 96, Ui.Stop, policy, nameof(PrivacyPolicy.CloseApp), fontSize: 40);
+        // The frame slides in from the left with its buttons and comes to rest just right of centre.
         panel.AddComponent(new PopUpTween { strip = frame, yesBtn = accept.GameObject, noBtn = quit.GameObject });
         return panel;
     }
