@@ -43,6 +43,7 @@ public static class BootScene
             ads.dummyExitAd = ContentPictures.Load("HouseAds/house_ad_02.png");
             root.AddComponent(ads);
             root.AddComponent<AnalyticsInit>();
+            root.AddComponent(new Notify { content = { "Your bike is fuelled up.", "New stunts are waiting!" } });
         });
         build.Step("configuration reader", () =>
         {
