@@ -8,6 +8,7 @@ using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Input;
+using VexloBike.Platform.Notifications;
 using VexloBike.Platform.Storage;
 using VexloBike.Platform.UI;
 using VexloBike.Platform.Web;
@@ -104,6 +105,10 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<string> OpenedLinks => Runtime.Services.Get<LinkOpener>().Opened;
 
     public IReadOnlyList<ShareIntent> Shares => Runtime.Services.Get<Sharing>().Shared;
+
+    /// <summary>The device's local notifications (pending and shown) and its calendar clock.</summary>
+    public LocalNotifications Notifications => Runtime.Services.Get<LocalNotifications>();
+    public WallClock WallClock => Runtime.Services.Get<WallClock>();
 
     /// <summary>Whether the game has asked to quit.</summary>
     public bool QuitRequested => Runtime.Services.Get<AppInfo>().QuitRequested;
