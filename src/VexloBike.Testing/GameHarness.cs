@@ -41,6 +41,8 @@ public sealed class GameHarness : IDisposable
         ownsDataDir = options.DataDir is null;
         DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexlo-harness-" + Guid.NewGuid().ToString("N"));
         GameStatics.Reset();
+        // A test that failed half-way may have left its run open on this thread; it must not sink the next one.
+        GameRuntime.Current?.Dispose();
         Runtime = new GameRuntime();
         logSubscription = Platform.Diagnostics.Log.Listen(OnLog);
         try { Start(options); }
@@ -280,7 +282,7 @@ public sealed class GameHarness : IDisposable
         var obj = Require(name);
         if (!obj.ActiveInHierarchy) throw new HarnessException($"'{name}' is not active in scene \"{Scene}\"");
         var widget = obj.GetComponent<Widget>() ?? throw new HarnessException($"'{name}' is not a control");
-        if (widget is Button { Interactable: false }) throw new HarnessException($"'{name}' is not interactable");
+        if (obj.GetComponent<Button>() is { Interactable: false }) throw new HarnessException($"'{name}' is not interactable");
         var centre = widget.CanvasCentre;
         if (Math.Abs(centre.X) > Canvas.ReferenceWidth / 2 || Math.Abs(centre.Y) > Canvas.ReferenceHeight / 2)
             throw new HarnessException($"'{name}' is off screen at ({centre.X:0}, {centre.Y:0})");

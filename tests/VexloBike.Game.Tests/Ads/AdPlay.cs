@@ -35,8 +35,11 @@ internal static class AdPlay
         Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
         game.Click("LevelSelection");
         Assert.True(game.RunUntil(() => game.Scene == "LevelSelection", 1));
-        SelectionContext.lvlNumber = level;
-        game.Click("InGame");
+        // The ad rules are what matter here, not earning the unlock: open the level if it is not yet.
+        if (game.Store.GetInt(GameEnums.isLevelUnlocked) < level) game.Store.SetInt(GameEnums.isLevelUnlocked, level);
+        game.Advance(2.5);
+        if (level <= 10 && game.IsActive("prevBtn")) { game.Click("prevBtn"); game.Advance(0.7); }
+        game.Click($"levelImages{level}");
         Assert.True(game.RunUntil(() => game.Scene == "InGame", 5));
         game.Frame();
     }
