@@ -19,6 +19,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose()
     {
+        // VEXLO_WINDOW_SHOTS keeps the screenshots for a person to look at.
+        if (Environment.GetEnvironmentVariable("VEXLO_WINDOW_SHOTS") is { Length: > 0 } keep && Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(folder, "*.png", SearchOption.AllDirectories))
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+        }
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 

@@ -18,6 +18,16 @@ public sealed class SoundDevice : IDisposable
         return new SoundDevice(ready);
     }
 
+    float volume = -1;
+
+    /// <summary>The game's master volume (the sound switch of the settings page).</summary>
+    public void SetVolume(float value)
+    {
+        if (!Ready || value == volume) return;
+        volume = value;
+        Raylib.SetMasterVolume(value);
+    }
+
     public void Dispose()
     {
         if (Ready) Raylib.CloseAudioDevice();

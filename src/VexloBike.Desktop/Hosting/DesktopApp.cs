@@ -1,5 +1,7 @@
 using VexloBike.Game;
+using VexloBike.Platform.App;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.UI;
 
 namespace VexloBike.Desktop.Hosting;
 
@@ -46,6 +48,7 @@ public static class DesktopApp
             env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
             return ExitFailed;
         }
+        ConnectDevice(runtime);
         GameSetup.Start(runtime);
         var result = WindowHost.Run(runtime, new HostSettings
         {
@@ -55,5 +58,17 @@ public static class DesktopApp
         });
         if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
         return result.Error is null ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>What the desktop does for links and shares: the system's opener, the clipboard and a notice.</summary>
+    static void ConnectDevice(GameRuntime runtime)
+    {
+        runtime.Services.Get<LinkOpener>().Launch = LinkOpener.LaunchWithSystemOpener;
+        runtime.Services.Get<Sharing>().Deliver = intent =>
+        {
+            if (!intent.Extras.TryGetValue(Sharing.ExtraText, out var text)) return;
+            Raylib_cs.Raylib.SetClipboardText(text);
+            Toast.Show("Share text copied to the clipboard");
+        };
     }
 }

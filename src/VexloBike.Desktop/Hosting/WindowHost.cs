@@ -4,6 +4,8 @@ using VexloBike.Desktop.Audio;
 using VexloBike.Desktop.Input;
 using VexloBike.Desktop.Rendering;
 using VexloBike.Desktop.Ui;
+using VexloBike.Platform.App;
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 
 namespace VexloBike.Desktop.Hosting;
@@ -86,6 +88,8 @@ public static class WindowHost
             // The first frame's time is mostly the loading before it, which is no part of the game.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             runtime.Frame(dt, input.Read());
+            if (runtime.Services.Find<AppInfo>() is { QuitRequested: true }) break;
+            sound.SetVolume(runtime.Services.Find<AudioMixer>()?.Volume ?? 1f);
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();

@@ -1,3 +1,4 @@
+using VexloBike.Game.Ads;
 using VexloBike.Game.Progress;
 using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
@@ -9,7 +10,7 @@ namespace VexloBike.Game.Play;
 /// <summary>
 /// The level manager. The level scene holds every track and every vehicle, all switched off; when the scene
 /// starts this turns on the chosen track and vehicle, points the chase camera at the vehicle, dresses the
-/// scene for the theme and shows the help picture on the first level.
+/// scene for the theme, shows the help picture on the first level and reports the level to the ad manager.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -68,6 +69,8 @@ public sealed class GameManager : Component
         }
         ApplyTheme();
         if (!Prefs.HasKey(GameEnums.totalCoins)) Prefs.SetInt(GameEnums.totalCoins, 0);
+        // A level opened on its own has no ad manager; it simply plays.
+        if (AdScript._instance is { GameObject.IsLive: true } ads) ads.RunActions(myPage.inGame, curretnLevelNumber);
     }
 
     void ApplyTheme()

@@ -19,6 +19,7 @@ public static class LoadingScene
             var logo = Ui.Image(canvas, "logo", 0, 140, 720, 240);
             logo.Picture = ContentPictures.Load("Menu/logo.png");
             logo.PreserveAspect = true;
+            if (!logo.HasPicture) logo.Color = Platform.Rendering.Color.Clear;
             if (!logo.HasPicture) Ui.Label(canvas, "logoText", GameSetup.ProductName.ToUpperInvariant(), 0, 140, 96, Ui.Accent, outline: true);
 
             Ui.Panel(canvas, "barFrame", 0, -120, 760, 40, Ui.Ink, 20);

@@ -55,6 +55,14 @@ public static class LevelRun
         body.AngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Drops the vehicle into the fail volume under the track: the level fails at once.</summary>
+    public static void FallOff(this GameHarness game) =>
+        game.Teleport(game.TrackObjects().First(o => o.Name == "failBelow").Transform.Position);
+
+    /// <summary>Puts the vehicle on the finish line: the level completes a second later.</summary>
+    public static void CrossTheFinish(this GameHarness game) =>
+        game.Teleport(game.TrackObjects().First(o => o.Tag == PlayNames.LevelComplete || o.Name == PlayNames.LevelCompleteCollider).Transform.Position);
+
     /// <summary>A trigger volume of the test's own around a point (a sensor the tracks name, a tagged volume).</summary>
     public static GameObject Volume(string name, string tag, Vector3 at, float size = 4f)
     {
