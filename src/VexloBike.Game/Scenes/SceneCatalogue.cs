@@ -23,7 +23,7 @@ public static class SceneCatalogue
         scenes.Register(LevelSelection, LevelSelectionScene.Build);
         scenes.Register(Loading, LoadingScene.Build);
         scenes.Register(InGame, b => PlaceholderScenes.Build(b, "Track 1", myPage.inGame, ("Finish", "Go", LevelComplete), ("Crash", "Go", LevelFail), ("Home", "Go", Menu)));
-        scenes.Register(LevelComplete, b => PlaceholderScenes.Build(b, "Level complete!", myPage.levelComplete, ("Next", "Go", LevelSelection), ("Home", "Go", Menu)));
-        scenes.Register(LevelFail, b => PlaceholderScenes.Build(b, "Level failed", myPage.levelFail, ("Retry", "GoThroughLoading", InGame), ("Home", "Go", Menu)));
+        scenes.Register(LevelComplete, ResultScenes.BuildComplete);
+        scenes.Register(LevelFail, ResultScenes.BuildFail);
     }
 }
