@@ -34,6 +34,7 @@ public static class BootScene
             ads.moreGamesPopup = HouseAdPanels.BuildMoreGamesPopup(root, ads);
             ads.freeGiftPopUp = PendingPopup(root, "freeGiftPopUp", "Free gifts", out _);
             ads.internalAdPopup = HouseAdPanels.BuildInternalAdPopup(root, ads);
+            ads.debugTxt = Ui.Label(root, "debugTxt", "", 0, -325, 28, Ui.Accent, 1200, outline: true);
             ads.privacyPopup = PrivacyNotice(root);
             ads.privacyPopup.SetActive(false);
             ads.dummyMenuAd = ContentPictures.Load("HouseAds/house_ad_01.png");
