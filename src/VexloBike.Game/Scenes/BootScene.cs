@@ -27,16 +27,14 @@ public static class BootScene
             var ads = new AdScript();
 
             ads.loadingPage = LoadingPage(root);
-            ads.MenuAd = MenuAdPanel(root, ads);
-            ads.exitPopUp = PendingPopup(root, "exitPopUp", "See you soon!", out var exitImage);
-            ads.ExitAdImage = exitImage;
+            ads.MenuAd = HouseAdPanels.BuildMenuAd(root, ads);
+            ads.exitPopUp = HouseAdPanels.BuildExitPopup(root, ads);
             ads.ratePopup = PendingPopup(root, "ratePopup", "Enjoying the ride?", out _);
             ads.sharePopup = PendingPopup(root, "sharePopup", "Share with friends", out _);
-            ads.moreGamesPopup = PendingPopup(root, "moreGamesPopup", "More games", out var moreImage1);
-            ads.MoreGamesImg1 = moreImage1;
-            ads.MoreGamesImg2 = Ui.Image(ads.moreGamesPopup, "MoreGamesImg2", 0, -150, 400, 225);
+            ads.moreGamesPopup = HouseAdPanels.BuildMoreGamesPopup(root, ads);
             ads.freeGiftPopUp = PendingPopup(root, "freeGiftPopUp", "Free gifts", out _);
-            ads.internalAdPopup = PendingPopup(root, "internalAdPopup", "", out _);
+            ads.internalAdPopup = HouseAdPanels.BuildInternalAdPopup(root, ads);
+            ads.debugTxt = Ui.Label(root, "debugTxt", "", 0, -325, 28, Ui.Accent, 1200, outline: true);
             ads.privacyPopup = PrivacyNotice(root);
             ads.privacyPopup.SetActive(false);
             ads.dummyMenuAd = ContentPictures.Load("HouseAds/house_ad_01.png");
@@ -78,17 +76,6 @@ public static class BootScene
         ring.AddComponent<Spinner>();
         Ui.Label(page, "loadingText", "Loading...", 0, -240, 34, Ui.Paper, outline: true);
         return page;
-    }
-
-    static GameObject MenuAdPanel(GameObject root, AdScript ads)
-    {
-        var panel = Ui.Place(new GameObject("MenuAd", root), 0, 0);
-        Ui.Dimmer(panel);
-        Ui.Panel(panel, "frame", 0, 0, 900, 560, Ui.Card, 28);
-        ads.MenuAdImage = Ui.Image(panel, "MenuAdImage", 0, 10, 860, 484);
-        var closer = panel.AddComponent<PopupCloser>();
-        Ui.Button(panel, "CloseMenuAd", "X", 420, 250, 72, 72, Ui.Stop, closer, nameof(PopupCloser.Close), fontSize: 36);
-        return panel;
     }
 
     /// <summary>A popup whose content arrives with the ad manager's prompts; it can only be closed for now.</summary>

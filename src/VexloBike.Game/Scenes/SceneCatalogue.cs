@@ -15,6 +15,9 @@ public static class SceneCatalogue
     public const string LevelComplete = "LevelComplete";
     public const string LevelFail = "LevelFail";
 
+    /// <summary>The developer's ad test screens, reached only with the --ad-test option.</summary>
+    public const string AdTest = "AdTest";
+
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Boot, BootScene.Build);
@@ -25,5 +28,6 @@ public static class SceneCatalogue
         scenes.Register(InGame, b => PlaceholderScenes.Build(b, "Track 1", myPage.inGame, ("Finish", "Go", LevelComplete), ("Crash", "Go", LevelFail), ("Home", "Go", Menu)));
         scenes.Register(LevelComplete, ResultScenes.BuildComplete);
         scenes.Register(LevelFail, ResultScenes.BuildFail);
+        scenes.Register(AdTest, AdTestScene.Build);
     }
 }
