@@ -28,12 +28,13 @@ public static class BootScene
 
             ads.loadingPage = LoadingPage(root);
             ads.MenuAd = HouseAdPanels.BuildMenuAd(root, ads);
-            ads.exitPopUp = HouseAdPanels.BuildExitPopup(root, ads);
             ads.ratePopup = PendingPopup(root, "ratePopup", "Enjoying the ride?", out _);
             ads.sharePopup = PendingPopup(root, "sharePopup", "Share with friends", out _);
             ads.moreGamesPopup = HouseAdPanels.BuildMoreGamesPopup(root, ads);
             ads.freeGiftPopUp = PendingPopup(root, "freeGiftPopUp", "Free gifts", out _);
             ads.internalAdPopup = HouseAdPanels.BuildInternalAdPopup(root, ads);
+            // The exit dialog draws over a house ad, so the back key during one shows it.
+            ads.exitPopUp = HouseAdPanels.BuildExitPopup(root, ads);
             ads.debugTxt = Ui.Label(root, "debugTxt", "", 0, -325, 28, Ui.Accent, 1200, outline: true);
             ads.privacyPopup = PrivacyNotice(root);
             ads.privacyPopup.SetActive(false);
