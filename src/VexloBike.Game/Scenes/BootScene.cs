@@ -29,12 +29,12 @@ public static class BootScene
             ads.MenuAd = MenuAdPanel(root, ads);
             ads.exitPopUp = PendingPopup(root, "exitPopUp", "See you soon!", out var exitImage);
             ads.ExitAdImage = exitImage;
-            ads.ratePopup = PendingPopup(root, "ratePopup", "Enjoying the ride?", out _);
-            ads.sharePopup = PendingPopup(root, "sharePopup", "Share with friends", out _);
+            ads.ratePopup = PromptPanels.BuildRatePopup(root, ads);
+            ads.sharePopup = PromptPanels.BuildSharePopup(root, ads);
             ads.moreGamesPopup = PendingPopup(root, "moreGamesPopup", "More games", out var moreImage1);
             ads.MoreGamesImg1 = moreImage1;
             ads.MoreGamesImg2 = Ui.Image(ads.moreGamesPopup, "MoreGamesImg2", 0, -150, 400, 225);
-            ads.freeGiftPopUp = PendingPopup(root, "freeGiftPopUp", "Free gifts", out _);
+            ads.freeGiftPopUp = PromptPanels.BuildGiftPage(root, ads);
             ads.internalAdPopup = PendingPopup(root, "internalAdPopup", "", out _);
             ads.privacyPopup = PrivacyNotice(root);
             ads.privacyPopup.SetActive(false);
