@@ -47,11 +47,14 @@ public class DateServiceTests
     public void CheckingMeasuresSecondsFromTheSavedMoment(string? stored, double atLeast, double atMost)
     {
         using var run = new TestRun();
+        var warnings = 0;
+        using var listening = Log.Listen(e => { if (e.Level == LogLevel.Warning) warnings++; });
         var master = Place(run);
         if (stored is not null) run.Store.SetString(Key, stored);
 
         Assert.InRange(master.CheckDate(), atLeast, atMost);
         Assert.InRange((DateTime.Now - master.currentDate).TotalSeconds, 0, 10);
+        Assert.Equal(0, warnings);
     }
 
     [Theory]

@@ -74,6 +74,25 @@ public class GiftPageTests
         finally { Directory.Delete(dataDir, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("True", false)]
+    [InlineData("1", false)]
+    [InlineData("false", false)]
+    public void OnlyAFlagStoredExactlyAsTrueMarksItsActionDone(string stored, bool done)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "vexlo-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var store = Platform.Storage.KeyValueStore.Open(dataDir)) store.SetString("isFbLike", stored);
+            using var game = BootToMenu(dataDir: dataDir);
+            OpenGifts(game);
+            Assert.Equal(!done, Interactable(game, "Like"));
+            Assert.Equal(done, game.IsActive("Like/done"));
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
     [Fact]
     public void TheShareButtonSharesTheGameWithoutTouchingTheGiftFlag()
     {
