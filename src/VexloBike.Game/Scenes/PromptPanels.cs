@@ -157,9 +157,12 @@ public static class PromptPanels
         button = Ui.Button(row, giftName, "", 345, 0, 200, 72, buttonColor, gifts, nameof(GiftHandler.Gifts), giftName);
         if (oneTime)
         {
-            var done = Ui.Panel(button.GameObject, "done", 0, 0, 200, 72, Ui.Go, 28);
-            done.GetComponent<Panel>()!.RaycastTarget = false;
-            Ui.Label(done, "label", "✔ DONE", 0, 0, 30, Ui.Paper, 190);
+            // A check badge on the button's corner, clear of its caption, which is drawn after it.
+            var done = Ui.Panel(button.GameObject, "done", 96, 30, 54, 54, Ui.Go, 27);
+            var check = done.GetComponent<Panel>()!;
+            check.RaycastTarget = false;
+            check.OutlineColor = Ui.Paper;
+            Ui.Label(done, "check", "✔", 0, 1, 32, Ui.Paper, 54);
             done.SetActive(false);
         }
         Ui.Label(button.GameObject, "label", caption, 0, 0, caption.Length > 7 ? 28 : 32, Ui.Paper, 190);
