@@ -3,6 +3,7 @@ using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Notifications;
 using VexloBike.Platform.Storage;
 using VexloBike.Platform.Web;
 
@@ -29,6 +30,9 @@ public static class GameSetup
         runtime.Services.Set(new LinkOpener());
         runtime.Services.Set(new Sharing());
         runtime.Services.Set(new InstalledApps());
+        var wallClock = new WallClock();
+        runtime.Services.Set(wallClock);
+        runtime.Services.Set(new LocalNotifications(options.DataDir, wallClock));
         SceneCatalogue.RegisterAll(runtime.Scenes);
     }
 

@@ -8,6 +8,7 @@ using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Input;
+using VexloBike.Platform.Notifications;
 using VexloBike.Platform.Storage;
 using VexloBike.Platform.UI;
 using VexloBike.Platform.Web;
@@ -40,6 +41,8 @@ public sealed class GameHarness : IDisposable
         ownsDataDir = options.DataDir is null;
         DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexlo-harness-" + Guid.NewGuid().ToString("N"));
         GameStatics.Reset();
+        // A test that failed half-way may have left its run open on this thread; it must not sink the next one.
+        GameRuntime.Current?.Dispose();
         Runtime = new GameRuntime();
         logSubscription = Platform.Diagnostics.Log.Listen(OnLog);
         try { Start(options); }
@@ -104,6 +107,10 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<string> OpenedLinks => Runtime.Services.Get<LinkOpener>().Opened;
 
     public IReadOnlyList<ShareIntent> Shares => Runtime.Services.Get<Sharing>().Shared;
+
+    /// <summary>The device's local notifications (pending and shown) and its calendar clock.</summary>
+    public LocalNotifications Notifications => Runtime.Services.Get<LocalNotifications>();
+    public WallClock WallClock => Runtime.Services.Get<WallClock>();
 
     /// <summary>Whether the game has asked to quit.</summary>
     public bool QuitRequested => Runtime.Services.Get<AppInfo>().QuitRequested;
@@ -275,7 +282,7 @@ public sealed class GameHarness : IDisposable
         var obj = Require(name);
         if (!obj.ActiveInHierarchy) throw new HarnessException($"'{name}' is not active in scene \"{Scene}\"");
         var widget = obj.GetComponent<Widget>() ?? throw new HarnessException($"'{name}' is not a control");
-        if (widget is Button { Interactable: false }) throw new HarnessException($"'{name}' is not interactable");
+        if (obj.GetComponent<Button>() is { Interactable: false }) throw new HarnessException($"'{name}' is not interactable");
         var centre = widget.CanvasCentre;
         if (Math.Abs(centre.X) > Canvas.ReferenceWidth / 2 || Math.Abs(centre.Y) > Canvas.ReferenceHeight / 2)
             throw new HarnessException($"'{name}' is off screen at ({centre.X:0}, {centre.Y:0})");

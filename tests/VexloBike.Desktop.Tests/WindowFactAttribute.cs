@@ -17,3 +17,12 @@ public sealed class WindowCollection
 {
     public const string Name = "Window";
 }
+
+/// <summary>A table of window tests, skipped where there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!HostEnvironment.Process.HasDisplay) Skip = "needs a display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+    }
+}

@@ -13,6 +13,7 @@ public sealed class TestRun : IDisposable
     {
         GameStatics.Reset();
         DataDir = Path.Combine(Path.GetTempPath(), "vexlo-tests-" + Guid.NewGuid().ToString("N"));
+        GameRuntime.Current?.Dispose();
         Runtime = new GameRuntime();
         Store = KeyValueStore.Open(DataDir);
         Runtime.Services.Set(Store);

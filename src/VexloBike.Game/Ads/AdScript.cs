@@ -1,6 +1,7 @@
 using VexloBike.Game.Config;
 using VexloBike.Game.Progress;
 using VexloBike.Game.Screens;
+using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Engine;
@@ -60,6 +61,8 @@ public sealed partial class AdScript : Component
     {
         gameName = Application.ProductName;
         SeedSocialFlags();
+        HookRewardedVideo();
+        SecondaryAds.Initialize(secondaryGameId, testMode: false);
         Invoke(nameof(ConvertToInt), 1f);
         istimerShowAd = true;
         adTimer = AdtoAdDelay;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using VexloBike.Game.Ads;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.App;
@@ -24,9 +23,6 @@ public sealed class GiftHandler : Component
     /// <summary>The studio's video channel.</summary>
     public static string VideoChannelUrl { get; set; } = "https://www.youtube.com/@vexlostudio";
 
-    /// <summary>The ad manager's operation that shows a rewarded video paying its advertised coins once.</summary>
-    public const string AdManagerVideoOperation = "ShowRewardedVideoForCoins";
-
     public static GiftHandler? instance;
 
     public GameObject? popup;
@@ -40,9 +36,6 @@ public sealed class GiftHandler : Component
     public Text? shareText;
     public Text? subscribeText;
     public Text? videoText;
-
-    /// <summary>Shows the page's rewarded video; when unset, the ad manager's operation of that name.</summary>
-    public Action? watchVideo;
 
     protected override void Start()
     {
@@ -95,7 +88,8 @@ public sealed class GiftHandler : Component
                 AdScript._instance?.Share();
                 break;
             case "WatchVideo":
-                (watchVideo ?? AdManagerVideo)();
+                // The ad manager pays the video's coins once, when the network reports it watched.
+                AdScript._instance?.ShowVideoForCoins();
                 break;
             case "FreeGiftBtn":
                 OpenGiftPopUp();
@@ -126,17 +120,5 @@ public sealed class GiftHandler : Component
     {
         Log.Info($"gift page: {adcoins} coins");
         CoinWallet.AddCoins(adcoins);
-    }
-
-    static void AdManagerVideo()
-    {
-        var ads = AdScript._instance;
-        var operation = typeof(AdScript).GetMethod(AdManagerVideoOperation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        if (ads is null || operation is null)
-        {
-            Log.Warning("gift page: no rewarded video to show");
-            return;
-        }
-        operation.Invoke(ads, null);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Ads;
 using VexloBike.Game.Config;
+using VexloBike.Game.Engagement;
 using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
@@ -42,6 +43,8 @@ public static class BootScene
             ads.dummyExitAd = ContentPictures.Load("HouseAds/house_ad_02.png");
             root.AddComponent(ads);
             root.AddComponent<AnalyticsInit>();
+            root.AddComponent<ShareApp>();
+            root.AddComponent(new Notify { content = { "Your bike is fuelled up.", "New stunts are waiting!" } });
         });
         build.Step("configuration reader", () =>
         {
@@ -105,16 +108,18 @@ public static class BootScene
     {
         var panel = Ui.Place(new GameObject("privacyPopup", root), 0, 0);
         Ui.Dimmer(panel);
-        Ui.Panel(panel, "frame", 0, 0, 860, 560, Ui.Card, 32, Ui.Deep);
-        Ui.Label(panel, "caption", "Your privacy", 0, 215, 52, Ui.Accent, outline: true);
-        Ui.Label(panel, "body",
+        var frame = Ui.Panel(panel, "frame", 0, 0, 860, 560, Ui.Card, 32, Ui.Deep);
+        Ui.Label(frame, "caption", "Your privacy", 0, 215, 52, Ui.Accent, outline: true);
+        Ui.Label(frame, "body",
             "Vexlo Bike saves your progress on this computer and sends\n" +
             "anonymous play statistics to help us improve the game.\n" +
             "Ads may be shown between levels.\n\n" +
             "Tap Accept to agree and start riding.", 0, 40, 30, Ui.Paper, 800).Size = new Vector2(800, 260);
         var policy = panel.AddComponent<PrivacyPolicy>();
-        Ui.Button(panel, nameof(PrivacyPolicy.CloseMe), "Accept", 170, -190, 280, 96, Ui.Go, policy, nameof(PrivacyPolicy.CloseMe), fontSize: 40);
-        Ui.Button(panel, nameof(PrivacyPolicy.CloseApp), "Quit", -170, -190, 280, 96, Ui.Stop, policy, nameof(PrivacyPolicy.CloseApp), fontSize: 40);
+        var accept = Ui.Button(frame, nameof(PrivacyPolicy.CloseMe), "Accept", 170, -190, 280, 96, Ui.Go, policy, nameof(PrivacyPolicy.CloseMe), fontSize: 40);
+        var quit = Ui.Button(frame, nameof(PrivacyPolicy.CloseApp), "Quit", -170, -190, 280, 96, Ui.Stop, policy, nameof(PrivacyPolicy.CloseApp), fontSize: 40);
+        // The frame slides in from the left with its buttons and comes to rest just right of centre.
+        panel.AddComponent(new PopUpTween { strip = frame, yesBtn = accept.GameObject, noBtn = quit.GameObject });
         return panel;
     }
 }

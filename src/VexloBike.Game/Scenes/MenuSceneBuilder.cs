@@ -31,7 +31,10 @@ public static class MenuSceneBuilder
             var wallet = Ui.Panel(canvas, "wallet", -480, 300, 260, 70, Ui.Ink, 35);
             var coin = Ui.Panel(wallet, "coinIcon", -90, 0, 48, 48, Ui.Accent, 24);
             Ui.Label(coin, "coinMark", "$", 0, 0, 30, Ui.Ink);
+            coin.AddComponent(new Engagement.Pingpong { x = 1.15f, y = 1.15f, time = 0.6f });
             var coins = Ui.Label(wallet, "totalCoinsText", "0", 45, 0, 36, Ui.Paper, 160, TextAlign.Left);
+
+            BuildSettings(canvas);
 
             menu.title = title;
             menu.playBtn = play.GameObject;
@@ -40,5 +43,23 @@ public static class MenuSceneBuilder
             // The entry animation grows these from nothing to full size.
             foreach (var popIn in new[] { title, play.GameObject, rate.GameObject }) popIn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
         });
+    }
+
+    /// <summary>The settings button and the panel it slides down: sound, more games, rate.</summary>
+    static void BuildSettings(GameObject canvas)
+    {
+        var settings = canvas.AddComponent<SettingsPage>();
+        Ui.Button(canvas, nameof(SettingsPage.SettingsOpen), "Settings", 520, 300, 200, 70, Ui.Card, settings, nameof(SettingsPage.SettingsOpen), fontSize: 30);
+
+        // Hidden 1000 units up; the panel slides down to the centre and back.
+        var panel = Ui.Panel(canvas, "settingsPopUp", 0, 1000, 620, 520, Ui.Card, 32, Ui.Deep);
+        panel.GetComponent<Panel>()!.OutlineColor = Ui.Accent;
+        Ui.Label(panel, "caption", "Settings", 0, 200, 52, Ui.Accent, outline: true);
+        var sound = Ui.Button(panel, nameof(SettingsPage.SoundBtn), SoundSwitch.OnCaption, 0, 90, 400, 88, Ui.Go, settings, nameof(SettingsPage.SoundBtn));
+        settings.soundText = sound.GameObject.GetComponentInChildren<Text>();
+        Ui.Button(panel, nameof(SettingsPage.MoreGames), "More Games", 0, -20, 400, 88, Ui.Calm, settings, nameof(SettingsPage.MoreGames));
+        Ui.Button(panel, "RateClickedSettings", "Rate Us", 0, -130, 400, 88, Ui.Calm, settings, nameof(SettingsPage.RateClicked));
+        Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 270, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
+        settings.settingsPopUp = panel;
     }
 }

@@ -48,9 +48,6 @@ public static class PromptPanels
 
     public static GameObject BuildSharePopup(GameObject root, AdScript ads)
     {
-        // The share mechanism the ad manager's share goes through lives on its always-present object.
-        if (root.GetComponent<ShareApp>() is null) root.AddComponent<ShareApp>();
-
         var page = Ui.Place(new GameObject("sharePopup", root), 0, 0);
         var prompt = new SharePopUp { Bg = Veil(page) };
         var body = prompt.popup = Body(page, 1080, 540, "SHARE THE RIDE");

@@ -1,3 +1,4 @@
+using VexloBike.Game.Ads;
 using VexloBike.Platform.Engine;
 
 namespace VexloBike.Game.Scenes;
@@ -18,11 +19,11 @@ public static class SceneCatalogue
     {
         scenes.Register(Boot, BootScene.Build);
         scenes.Register(Menu, MenuSceneBuilder.Build);
-        scenes.Register(CarSelection, b => PlaceholderScenes.Build(b, "Choose your ride", ("Select", "Go", LevelSelection), ("Back", "Go", Menu)));
-        scenes.Register(LevelSelection, b => PlaceholderScenes.Build(b, "Choose a track", ("Play level 1", "GoThroughLoading", InGame), ("Back", "GoThroughLoading", CarSelection)));
+        scenes.Register(CarSelection, b => PlaceholderScenes.Build(b, "Choose your ride", myPage.upgrade, ("Select", "Go", LevelSelection), ("Back", "Go", Menu)));
+        scenes.Register(LevelSelection, LevelSelectionScene.Build);
         scenes.Register(Loading, LoadingScene.Build);
-        scenes.Register(InGame, b => PlaceholderScenes.Build(b, "Track 1", ("Finish", "Go", LevelComplete), ("Crash", "Go", LevelFail), ("Home", "Go", Menu)));
-        scenes.Register(LevelComplete, b => PlaceholderScenes.Build(b, "Level complete!", ("Next", "Go", LevelSelection), ("Home", "Go", Menu)));
-        scenes.Register(LevelFail, b => PlaceholderScenes.Build(b, "Level failed", ("Retry", "GoThroughLoading", InGame), ("Home", "Go", Menu)));
+        scenes.Register(InGame, b => PlaceholderScenes.Build(b, "Track 1", myPage.inGame, ("Finish", "Go", LevelComplete), ("Crash", "Go", LevelFail), ("Home", "Go", Menu)));
+        scenes.Register(LevelComplete, b => PlaceholderScenes.Build(b, "Level complete!", myPage.levelComplete, ("Next", "Go", LevelSelection), ("Home", "Go", Menu)));
+        scenes.Register(LevelFail, b => PlaceholderScenes.Build(b, "Level failed", myPage.levelFail, ("Retry", "GoThroughLoading", InGame), ("Home", "Go", Menu)));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VexloBike.Game.Engagement;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.UI;
@@ -69,6 +70,7 @@ public static class Ui
         if (caption.Length > 0)
             Label(obj, "label", caption, 0, 0, fontSize, Paper, w - 16, outline: false).GameObject.Transform.LocalPosition = Vector3.Zero;
         if (target is not null && operation is not null) button.Bind(target, operation, argument);
+        obj.AddComponent<ButtonAnimation>();
         return button;
     }
 

@@ -1,3 +1,4 @@
+using VexloBike.Game.Ads;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.Engine;
@@ -40,6 +41,7 @@ public sealed class MenuScene : Component, ICoinsDisplay
         GameAnalytics.Primary.SetGender(gender);
         GameAnalytics.Primary.SetBirthYear(birthYear);
         CountDownToGiftPage();
+        AdScript._instance?.RunActions(myPage.menu, 1);
     }
 
     void PlayEntryAnimation()
@@ -61,10 +63,7 @@ public sealed class MenuScene : Component, ICoinsDisplay
         SceneLoader.Load("Loading");
     }
 
-    public void RateClicked()
-    {
-        // The rate prompt belongs to the ad manager, which opens it once its prompts are in place.
-    }
+    public void RateClicked() => AdScript._instance?.ShowRatePopup();
 
     /// <summary>Shows the stored wallet (after a credit).</summary>
     public void UpdateCoinsText()

@@ -149,16 +149,26 @@ public class GiftPageTests
         Assert.False(game.IsActive("freeGiftPopUp"));
     }
 
-    [Fact]
-    public void TheVideoButtonShowsTheRewardedVideoAndChangesNothingItself()
+    [Theory]
+    [InlineData(true, 500)]
+    [InlineData(false, 0)]
+    public void TheVideoButtonPaysItsAnnouncedCoinsOnlyForAVideoWatchedToTheEnd(bool watched, int coins)
     {
-        using var game = BootToMenu();
-        var shown = 0;
-        Page.watchVideo = () => shown++;
+        using var game = BootToMenu(TestDocuments.Config(("AdId_Details/MenuAdActive", "0")));
         OpenGifts(game);
         game.Click("WatchVideo");
-        Assert.Equal(1, shown);
-        Assert.False(game.Store.HasKey("totalCoins"));
+        var ad = Assert.Single(game.ShownAds);
+        Assert.Equal("rewarded", ad.Kind);
+        if (watched)
+        {
+            game.Advance(5.1);
+            game.Click("AdClose");
+        }
+        else game.Click("AdSkip");
+        game.Advance(1);
+
+        Assert.Equal(coins, game.Store.GetInt("totalCoins"));
         Assert.Equal("false", game.Store.GetString("isShare"));
+        Assert.True(game.IsActive("freeGiftPopUp"));
     }
 }

@@ -80,6 +80,21 @@ public class BootGateTests
     }
 
     [Fact]
+    public void AMisspeltFirstAttributeReadsNothingAndFetchesNoPicture()
+    {
+        var doc = TestDocuments.Config(("MenuAd/MenuAdImageurl", null), ("MenuAd/MenuAdImageUrl", "menu_ad.png"));
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            ConfigXml = doc,
+            Served = new Dictionary<string, byte[]> { [MenuPicture] = TestPictures.Bmp(8, 8) },
+        });
+        Assert.InRange(SecondsToMenu(game), 4.95, 5.1);
+        Assert.Null(OrvaneXMLReader.mee!.MenuAdImageUrl);
+        Assert.Equal(0, OrvaneXMLReader.mee.MenuAdActive);
+        Assert.False(AdScript._instance!.MenuAdImage!.HasPicture);
+    }
+
+    [Fact]
     public void ADocumentThatStopsAtTheRateListFetchesOnlyTheEarlierPictures()
     {
         var pictures = new[] { "menu_ad.png", "exit_ad.png", "more_games_1.png", "more_games_icon_1.png" }

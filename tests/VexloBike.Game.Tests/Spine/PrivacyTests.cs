@@ -37,7 +37,7 @@ public class PrivacyTests
     public void DecliningQuitsWithoutRememberingAndReportsIt()
     {
         using var game = GameHarness.Boot(new HarnessOptions { Online = false });
-        game.Advance(1);
+        game.Advance(1.5);
         game.Click("CloseApp");
         Assert.True(game.QuitRequested);
         Assert.False(game.Store.HasKey("firstTime"));

@@ -1,0 +1,65 @@
+using VexloBike.Game.Config;
+using VexloBike.Game.Engagement;
+using VexloBike.Game.Progress;
+using VexloBike.Platform.App;
+
+namespace VexloBike.Game.Ads;
+
+/// <summary>
+/// The small operations screens call on the ad manager: the rate and share prompts, rating and sharing,
+/// the more-games and gift popups, store links, and the social-network hooks.
+/// </summary>
+public sealed partial class AdScript
+{
+    /// <summary>This game's package on the store.</summary>
+    public string vexloBikePackageId = GameSetup.Identifier;
+
+    /// <summary>The studio's track game on the store.</summary>
+    public string vexloTracksPackageId = "com.vexlostudio.vexlotracks";
+
+    /// <summary>The rate prompt; held back only for a player who has rated and is offline.</summary>
+    public void ShowRatePopup()
+    {
+        if (GameEnumsData.isRadeDone == 1 && !InternetRechability()) return;
+        ratePopup?.SetActive(true);
+    }
+
+    /// <summary>The share prompt; held back only for a player who has shared and is offline.</summary>
+    public void ShowSharePopup()
+    {
+        if (GameEnumsData.isShareDone == 1 && !InternetRechability()) return;
+        sharePopup?.SetActive(true);
+    }
+
+    /// <summary>Opens this game's store page to rate it.</summary>
+    public void RateApp()
+    {
+        Device.OpenURL(gameLink);
+        GameEnumsData.isRadeDone = 1;
+    }
+
+    public void Share()
+    {
+        ShareApp._instance?.shareMe();
+        GameEnumsData.isShareDone = 1;
+    }
+
+    public void ShowMoreGames()
+    {
+        if (OrvaneXMLReader.mee?.moreGamesIconsActive == 1 && InternetRechability()) moreGamesPopup?.SetActive(true);
+    }
+
+    public void ShowFreeGiftPopUp() => freeGiftPopUp?.SetActive(true);
+
+    public void VexloBikeLink() => Device.OpenURL(StoreDetailsBase + Uri.EscapeDataString(vexloBikePackageId));
+
+    public void VexloTracksLink() => Device.OpenURL(StoreDetailsBase + Uri.EscapeDataString(vexloTracksPackageId));
+
+    public void FacebookShareSDK() { }
+
+    public void FacebookInvite() { }
+
+    public void FBLogin() { }
+
+    public void FacebookLogOut() { }
+}

@@ -1,0 +1,49 @@
+using VexloBike.Desktop.Hosting;
+using VexloBike.Game;
+using VexloBike.Game.Screens;
+using VexloBike.Platform.Engine;
+using VexloBike.Testing;
+
+namespace VexloBike.Desktop.Tests;
+
+/// <summary>
+/// Every screen of the game opened on its own in the window and drawn without a fault. With
+/// VEXLO_WINDOW_SHOTS set the pictures are kept, for a person to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreenGalleryTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "vb-gallery-" + Guid.NewGuid().ToString("N"));
+
+    [WindowTheory]
+    [InlineData("Loading", "CarSelection", 1.0)]
+    [InlineData("MenuScene", "", 1.5)]
+    [InlineData("CarSelection", "", 0.5)]
+    [InlineData("LevelSelection", "", 0.5)]
+    [InlineData("LevelComplete", "", 0.5)]
+    [InlineData("LevelFail", "", 0.5)]
+    public void EachScreenDraws(string scene, string loadingTarget, double seconds)
+    {
+        GameStatics.Reset();
+        var shot = Path.Combine(folder, $"screen-{scene}.png");
+        using (var runtime = new GameRuntime())
+        {
+            GameSetup.Install(runtime, new GameStartOptions { DataDir = Path.Combine(folder, "data-" + scene), Online = false });
+            LoadGameScript.levelName = loadingTarget;
+            runtime.Scenes.LoadNow(scene);
+            var result = WindowHost.Run(runtime, new HostSettings { ScreenshotPath = shot, ScreenshotAfterSeconds = seconds });
+            Assert.Null(result.Error);
+        }
+        Assert.True(new FileInfo(shot).Length > 10_000, "the screen drew something");
+    }
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("VEXLO_WINDOW_SHOTS") is { Length: > 0 } keep && Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(folder, "*.png")) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+        }
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
