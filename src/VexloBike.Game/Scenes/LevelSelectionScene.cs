@@ -27,7 +27,7 @@ public static class LevelSelectionScene
             var strip = Ui.Panel(canvas, "strip", 16, 278, 560, 96, Ui.Accent, 30, Color.FromHex("#f28c28"));
             Ui.Label(strip, "caption", "SELECT TRACK", 0, 0, 50, Ui.Ink);
             screen.strip = strip;
-            screen.backButton = Ui.Button(canvas, "backButton", "Back", -581, 278, 150, 80, Ui.Stop, screen, nameof(LevelSelection.BackBtnClicked), fontSize: 32).GameObject;
+            screen.backButton = Ui.Button(canvas, "backButton", "Back", -581, 278, 110, 80, Ui.Stop, screen, nameof(LevelSelection.BackBtnClicked), fontSize: 28).GameObject;
 
             var all = Ui.Place(new GameObject("allLevels", canvas), 0, 0);
             screen.allLevels = all;
@@ -36,8 +36,9 @@ public static class LevelSelectionScene
                 var page = i / 10;
                 var column = i % 5;
                 var row = i % 10 / 5;
-                var x = page * LevelSelection.PageWidth + (column - 2) * 200f;
-                var y = 70 - row * 210f;
+                // A page keeps within 438 units of its centre, so the other page stays out of view.
+                var x = page * LevelSelection.PageWidth + (column - 2) * 175f;
+                var y = 60 - row * 190f;
                 screen.levelImages.Add(LevelButton(all, screen, i + 1, x, y));
             }
 
@@ -62,19 +63,19 @@ public static class LevelSelectionScene
     {
         var number = level.ToString(CultureInfo.InvariantCulture);
         var obj = Ui.Place(new GameObject($"levelImages{level}", parent), x, y);
-        var image = obj.AddComponent(new Image { Size = new Vector2(170, 170), Color = Color.FromHex("#2a3550"), CornerRadius = 26 });
-        var button = obj.AddComponent(new Button { Size = new Vector2(170, 170), Color = Color.Clear, Interactable = false });
+        var image = obj.AddComponent(new Image { Size = new Vector2(150, 150), Color = Color.FromHex("#2a3550"), CornerRadius = 26 });
+        var button = obj.AddComponent(new Button { Size = new Vector2(150, 150), Color = Color.Clear, Interactable = false });
         button.Bind(screen, nameof(LevelSelection.LevelSelected), number);
 
         var face = Ui.Place(new GameObject("unlocked", obj), 0, 0);
         face.SetActive(false);
-        face.AddComponent(new Panel { Size = new Vector2(170, 170), Color = LevelColour(level), GradientBottom = LevelColour(level).WithAlpha(1) is var c ? Color.Lerp(c, Color.Black, 0.35f) : null, CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
-        Ui.Label(face, "number", number, 0, 12, 72, Ui.Paper, 160, outline: true);
-        Ui.Label(face, "play", "PLAY", 0, -52, 24, Ui.Paper, 160);
+        face.AddComponent(new Panel { Size = new Vector2(150, 150), Color = LevelColour(level), GradientBottom = LevelColour(level).WithAlpha(1) is var c ? Color.Lerp(c, Color.Black, 0.35f) : null, CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
+        Ui.Label(face, "number", number, 0, 12, 64, Ui.Paper, 140, outline: true);
+        Ui.Label(face, "play", "PLAY", 0, -46, 22, Ui.Paper, 140);
 
         var locked = Ui.Place(new GameObject("locked", obj), 0, 0);
-        Ui.Label(locked, "lockedNumber", number, 0, 30, 44, Ui.Muted, 160);
-        Ui.Label(locked, "lock", "LOCKED", 0, -40, 24, Ui.Muted, 160);
+        Ui.Label(locked, "lockedNumber", number, 0, 26, 40, Ui.Muted, 140);
+        Ui.Label(locked, "lock", "LOCKED", 0, -36, 20, Ui.Muted, 140);
         obj.AddComponent(new LockedLook { unlocked = face, locked = locked });
         return image;
     }
