@@ -28,10 +28,10 @@ public static class BootScene
 
             ads.loadingPage = LoadingPage(root);
             ads.MenuAd = HouseAdPanels.BuildMenuAd(root, ads);
-            ads.ratePopup = PendingPopup(root, "ratePopup", "Enjoying the ride?", out _);
-            ads.sharePopup = PendingPopup(root, "sharePopup", "Share with friends", out _);
+            ads.ratePopup = PromptPanels.BuildRatePopup(root, ads);
+            ads.sharePopup = PromptPanels.BuildSharePopup(root, ads);
             ads.moreGamesPopup = HouseAdPanels.BuildMoreGamesPopup(root, ads);
-            ads.freeGiftPopUp = PendingPopup(root, "freeGiftPopUp", "Free gifts", out _);
+            ads.freeGiftPopUp = PromptPanels.BuildGiftPage(root, ads);
             ads.internalAdPopup = HouseAdPanels.BuildInternalAdPopup(root, ads);
             // The exit dialog draws over a house ad, so the back key during one shows it.
             ads.exitPopUp = HouseAdPanels.BuildExitPopup(root, ads);
@@ -79,18 +79,6 @@ public static class BootScene
         return page;
     }
 
-    /// <summary>A popup whose content arrives with the ad manager's prompts; it can only be closed for now.</summary>
-    static GameObject PendingPopup(GameObject root, string name, string caption, out Image image)
-    {
-        var panel = Ui.Place(new GameObject(name, root), 0, 0);
-        Ui.Dimmer(panel);
-        Ui.Panel(panel, "frame", 0, 0, 760, 560, Ui.Card, 28);
-        Ui.Label(panel, "caption", caption, 0, 230, 44, Ui.Paper);
-        image = Ui.Image(panel, name + "Image", 0, 60, 400, 225);
-        var closer = panel.AddComponent<PopupCloser>();
-        Ui.Button(panel, "Close", "Close", 0, -220, 240, 80, Ui.Stop, closer, nameof(PopupCloser.Close));
-        return panel;
-    }
 
     static GameObject PrivacyNotice(GameObject root)
     {
