@@ -56,7 +56,7 @@ internal static class AdPlay
     /// <summary>From the fail screen back into the level.</summary>
     public static void Retry(GameHarness game)
     {
-        game.Click("InGame");
+        game.Click("RetryBtnClicked");
         Assert.True(game.RunUntil(() => game.Scene == "InGame", 5));
         game.Frame();
     }
