@@ -164,7 +164,7 @@ public sealed class VehicleWheel : Component
         if (groundBody is { IsKinematic: false } other && other != body)
             other.AddForce(-(suspensionPush + alongForce + sideForce), ContactPoint);
 
-        spinRate = vAlong / step.Data.WheelRadius;
+        spinRate = step.HandbrakeOn && Handbraked ? 0f : vAlong / step.Data.WheelRadius;
         Roll(dt);
     }
 

@@ -115,6 +115,30 @@ public class DrivingTests
         Assert.True(Vector3.Distance(stopped, vehicle.Transform.Position) < 0.01f, $"rolled from {stopped} to {vehicle.Transform.Position} after stopping");
     }
 
+    [Theory]
+    [InlineData(VehicleKind.Motorbike)]
+    [InlineData(VehicleKind.Car)]
+    public void HandbrakeLocksTheRearWheelsAndSlowsTheVehicle(VehicleKind kind)
+    {
+        using var stage = new DrivingStage();
+        var vehicle = stage.Vehicle(kind);
+        vehicle.ThrottleInput = 1;
+        stage.Run(3);
+        var speed = vehicle.Speed;
+        vehicle.ThrottleInput = 0;
+        vehicle.HandbrakeInput = 1;
+        stage.Run(0.1);
+        var rear = vehicle.Wheels.Where(w => w.Handbraked).ToArray();
+        var locked = rear.Select(w => w.SpinAngle).ToArray();
+
+        stage.Run(1);
+
+        Assert.NotEmpty(rear);
+        Assert.Equal(locked, rear.Select(w => w.SpinAngle));
+        Assert.True(vehicle.Speed < speed - 3, $"slowed only from {speed} to {vehicle.Speed} m/s");
+        Assert.True(MathF.Abs(vehicle.Transform.Right.Y) < 0.05f, $"tipped: right {vehicle.Transform.Right}");
+    }
+
     [Fact]
     public void BrakeHeldAtAStandstillBacksUpSlowly()
     {
