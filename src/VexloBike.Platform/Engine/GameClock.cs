@@ -17,6 +17,12 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a share of one step (0 to 1): where to
+    /// draw a moving body between its last two poses so that it glides at any frame rate.
+    /// </summary>
+    public float FixedStepProgress { get; internal set; }
+
     public float TimeScale
     {
         get => timeScale;
@@ -44,5 +50,6 @@ public static class GameTime
     public static float UnscaledTime => (float)Clock.UnscaledTime;
     public static long FrameCount => Clock.FrameCount;
     public static float FixedDeltaTime => GameClock.FixedDeltaTime;
+    public static float FixedStepProgress => Clock.FixedStepProgress;
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
 }

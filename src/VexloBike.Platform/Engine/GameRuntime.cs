@@ -75,6 +75,7 @@ public sealed class GameRuntime : IDisposable
             Lifecycle.RunPendingStarts();
         }
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, GameClock.FixedDeltaTime);
+        Clock.FixedStepProgress = (float)Math.Clamp(fixedAccumulator / GameClock.FixedDeltaTime, 0, 1);
 
         Lifecycle.RunPendingStarts();
         Lifecycle.ForEachEnabled("Update", static c => c.Update());

@@ -1,0 +1,338 @@
+using System.Numerics;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Physics;
+
+namespace VexloBike.Platform.Vehicles;
+
+/// <summary>
+/// Drives a vehicle: a rigid body (the chassis, with its box colliders) carried by raycast wheels
+/// (<see cref="VehicleWheel"/> children) and moved by its inputs, which the control panel or the autopilot
+/// writes every frame. The object's origin is the centre of mass. The drawn parts under <see cref="Look"/>
+/// are put, each frame, where the chassis is between its last two physics poses, so the vehicle glides
+/// at any frame rate; physics itself runs at its fixed 1/100 s step.
+/// </summary>
+public class VehicleController : Component
+{
+    /// <summary>Moved further than this in one step, the vehicle was put somewhere: it is drawn there at once.</summary>
+    const float TeleportDistance = 2f;
+
+    VehicleData data = VehicleData.Car;
+    readonly List<VehicleWheel> wheels = new();
+    readonly List<(VehicleWheel Left, VehicleWheel Right)> axles = new();
+    RigidBody? body;
+    (Vector3 Position, Quaternion Rotation) previousPose;
+    bool hasPreviousPose;
+    bool started;
+    float throttle, brake, handbrake, boost = 1f;
+
+    /// <summary>Handling of this vehicle; checked against its wheels when they are known.</summary>
+    public VehicleData Data
+    {
+        get => data;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (wheels.Count > 0) value.Validate(wheels.Count);
+            data = value;
+            ApplyData();
+        }
+    }
+
+    /// <summary>Whether the inputs drive it; a vehicle that cannot be controlled coasts.</summary>
+    public bool CanControl { get; set; } = true;
+
+    /// <summary>Driven by the computer: the control panel leaves it alone.</summary>
+    public bool IsAI { get; set; }
+
+    /// <summary>Gas, 0 to 1.</summary>
+    public float ThrottleInput { get => throttle; set => throttle = Input(value, 0, 1); }
+
+    /// <summary>Brake, 0 to 1; held at a standstill it backs the vehicle up.</summary>
+    public float BrakeInput { get => brake; set => brake = Input(value, 0, 1); }
+
+    /// <summary>Steering, -1 full left to 1 full right; larger sums are taken as full lock.</summary>
+    public float SteerInput { get; set; }
+
+    /// <summary>Handbrake, 0 to 1: locks the rear wheels, which then slide.</summary>
+    public float HandbrakeInput { get => handbrake; set => handbrake = Input(value, 0, 1); }
+
+    /// <summary>Boost: 1 is none; 2.5 gives the engine 2.5 times its power and the full boost speed gain.</summary>
+    public float BoostInput { get => boost; set => boost = Input(value, 1, 2.5f); }
+
+    public RigidBody Body => body ?? throw new InvalidOperationException($"vehicle '{Name}' has not woken yet");
+
+    public IReadOnlyList<VehicleWheel> Wheels => wheels;
+
+    /// <summary>The drawn parts, moved each frame to the smoothed pose.</summary>
+    public Transform? Look { get; set; }
+
+    /// <summary>Where the driver's eyes are, in the vehicle's own axes (the hood view).</summary>
+    public Vector3 ViewPoint { get; set; } = new(0, 1.2f, 0.2f);
+
+    /// <summary>Speed along the vehicle's heading in metres per second, negative when backing up.</summary>
+    public float Speed => body is null ? 0 : Vector3.Dot(body.Velocity, Transform.Forward);
+
+    public bool IsGrounded => wheels.Exists(w => w.IsGrounded);
+
+    public bool AllWheelsGrounded => wheels.Count > 0 && wheels.TrueForAll(w => w.IsGrounded);
+
+    /// <summary>Where to draw the vehicle this frame: between its last two physics poses.</summary>
+    public Vector3 SmoothPosition => SmoothPose().Position;
+
+    public Quaternion SmoothRotation => SmoothPose().Rotation;
+
+    /// <summary>Every vehicle active in the loaded scenes, in scene order.</summary>
+    public static IReadOnlyList<VehicleController> All =>
+        GameRuntime.Require().Scenes.LoadedObjects()
+            .Where(o => o.ActiveInHierarchy)
+            .SelectMany(o => o.GetComponents<VehicleController>())
+            .Where(v => v.IsActiveAndEnabled)
+            .ToArray();
+
+    /// <summary>Raised when a vehicle comes into play (its first frame, and each time it is switched on again).</summary>
+    public static event Action<VehicleController>? PlayerVehicleSpawned
+    {
+        add => SpawnEvents.Current.Spawned += value;
+        remove => SpawnEvents.Current.Spawned -= value;
+    }
+
+    protected internal override void Awake()
+    {
+        body = GetComponent<RigidBody>() ?? GameObject.AddComponent<RigidBody>();
+        ApplyData();
+    }
+
+    protected internal override void OnEnable()
+    {
+        FindWheels();
+        hasPreviousPose = false;
+        if (started) SpawnEvents.Current.Raise(this);
+    }
+
+    protected internal override void Start()
+    {
+        started = true;
+        SpawnEvents.Current.Raise(this);
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        previousPose = (Transform.Position, Transform.Rotation);
+        hasPreviousPose = true;
+        foreach (var w in wheels) w.BeginStep();
+        if (body?.World is not { } world) return;
+        Simulate(world, GameTime.FixedDeltaTime);
+    }
+
+    protected internal override void LateUpdate() => PlaceLook();
+
+    /// <summary>The steering angle of the steered wheels for a steer input at a speed.</summary>
+    protected virtual float SteerAngleFor(float steer, float speed)
+    {
+        var share = Math.Clamp(MathF.Abs(speed) / data.TopSpeed, 0, 1);
+        var lockAngle = data.MaxSteerAngle + (data.HighSpeedSteerAngle - data.MaxSteerAngle) * share;
+        return Math.Clamp(steer, -1f, 1f) * lockAngle;
+    }
+
+    /// <summary>Whether side grip pushes at the height of the centre of mass, so it never tips the vehicle.</summary>
+    protected virtual bool SideForceAtMassHeight => false;
+
+    /// <summary>Keeps the vehicle's attitude in hand after the tyres have pushed; in the air it steadies it for landing.</summary>
+    protected virtual void Steady(int groundedWheels, float dt)
+    {
+        if (groundedWheels == 0) SteadyInAir(dt);
+    }
+
+    /// <summary>Extra turn applied in the drawing about the forward axis (a motorbike's lean), degrees, right positive.</summary>
+    protected virtual float DrawnLean(float alpha) => 0f;
+
+    /// <summary>
+    /// Airborne: levels the roll and brings the nose in line with the flight path, gently, so a vehicle
+    /// that leaves a ramp lands on its wheels.
+    /// </summary>
+    protected void SteadyInAir(float dt)
+    {
+        var b = Body;
+        var rotation = b.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var spin = b.AngularVelocity;
+
+        var roll = MathF.Atan2(Vector3.Dot(right, Vector3.UnitY), Vector3.Dot(up, Vector3.UnitY));
+        var rollRate = Vector3.Dot(spin, forward);
+        var correction = forward * (-6f * roll - 2.5f * rollRate);
+
+        var velocity = b.Velocity;
+        if (MathF.Abs(Vector3.Dot(up, Vector3.UnitY)) > 0.2f)
+        {
+            var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+            // Only a vehicle flying forwards has a path to follow; one dropping straight down stays level.
+            var ahead = Vector3.Dot(velocity, Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f)));
+            var path = MathF.Atan2(velocity.Y, MathF.Max(ahead, 1e-3f));
+            var target = Math.Clamp(path, -0.45f, 0.45f) * Math.Clamp((ahead - 3f) / 4f, 0f, 1f);
+            var pitchRate = Vector3.Dot(spin, right);
+            // A turn about +right lowers the nose.
+            correction += right * (-4f * (target - pitch) - 1.5f * pitchRate);
+        }
+        b.AngularVelocity = spin + correction * dt;
+    }
+
+    void Simulate(PhysicsWorld world, float dt)
+    {
+        var b = Body;
+        var position = b.Position;
+        var rotation = b.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var forwardSpeed = Vector3.Dot(b.Velocity, forward);
+
+        var controlled = CanControl;
+        var gas = controlled ? throttle : 0f;
+        var brakes = controlled ? brake : 0f;
+        var hand = controlled ? handbrake : 0f;
+        var nos = controlled ? boost : 1f;
+        var steer = controlled ? SteerInput : 0f;
+        if (!float.IsFinite(steer)) steer = 0;
+
+        var steerAngle = SteerAngleFor(steer, forwardSpeed);
+        var grounded = 0;
+        var drivenGrounded = 0;
+        foreach (var w in wheels)
+        {
+            w.SteerAngle = w.Steered ? steerAngle : 0f;
+            if (!w.Sense(b, world, data, position, rotation)) continue;
+            grounded++;
+            if (w.Driven) drivenGrounded++;
+        }
+        foreach (var (left, right) in axles)
+        {
+            if (!left.IsGrounded || !right.IsGrounded) continue;
+            var lean = data.AntiRoll * (right.SuspensionLength - left.SuspensionLength);
+            left.ShareLoad(lean);
+            right.ShareLoad(-lean);
+        }
+
+        // The engine pulls by its power, harder at low speed, as far as the tyres allow.
+        var power = data.EnginePower * 1000f * nos;
+        var reversing = brakes > 0 && gas <= 0 && forwardSpeed < 0.2f;
+        var drive = 0f;
+        if (gas > 0) drive = gas * power / MathF.Max(MathF.Abs(forwardSpeed), 3f);
+        else if (reversing)
+            drive = -brakes * 0.5f * power / MathF.Max(MathF.Abs(forwardSpeed), 3f)
+                    * Math.Clamp(data.ReverseSpeed + forwardSpeed, 0f, 1f);
+
+        var step = new TyreStep(
+            b, data, position, rotation, dt, Math.Max(grounded, 1),
+            DriveForcePerWheel: drivenGrounded > 0 ? drive / drivenGrounded : 0f,
+            BrakeForcePerWheel: reversing || grounded == 0 ? 0f : brakes * data.BrakeForce / grounded,
+            HandbrakeOn: hand > 0.5f,
+            Idle: gas <= 0 && brakes <= 0,
+            SideForceAtMassHeight: SideForceAtMassHeight);
+        foreach (var w in wheels)
+        {
+            if (w.IsGrounded) w.Push(step);
+            else w.SpinFree(dt);
+        }
+
+        // Drag grows with the square of the speed and balances the engine exactly at the top speed
+        // (a boosted top speed while boosting), so the vehicle closes in on it and never passes it.
+        var velocity = b.Velocity;
+        var top = data.TopSpeed * (1f + data.BoostSpeedGain * (nos - 1f) / 1.5f);
+        var drag = power / (top * top * top);
+        b.AddForce(-drag * velocity.Length() * velocity);
+
+        Steady(grounded, dt);
+    }
+
+    (Vector3 Position, Quaternion Rotation) SmoothPose()
+    {
+        var now = (Transform.Position, Transform.Rotation);
+        if (!hasPreviousPose || Vector3.Distance(previousPose.Position, now.Position) > TeleportDistance) return now;
+        var alpha = GameTime.FixedStepProgress;
+        return (Vector3.Lerp(previousPose.Position, now.Position, alpha), Quaternion.Slerp(previousPose.Rotation, now.Rotation, alpha));
+    }
+
+    void PlaceLook()
+    {
+        var alpha = GameTime.FixedStepProgress;
+        if (Look is { } look && look.Parent == Transform)
+        {
+            var (position, rotation) = SmoothPose();
+            var lean = DrawnLean(alpha);
+            if (lean != 0)
+            {
+                // Lean about the line where the tyres meet the ground.
+                var pivot = new Vector3(0, wheels.Count > 0 ? wheels[0].Mount.Y - data.SuspensionLength - data.WheelRadius : 0, 0);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * MathF.PI / 180f);
+                position += Vector3.Transform(pivot - Vector3.Transform(pivot, turn), rotation);
+                rotation *= turn;
+            }
+            var toBody = Quaternion.Inverse(Transform.Rotation);
+            look.LocalPosition = Vector3.Transform(position - Transform.Position, toBody);
+            look.LocalRotation = toBody * rotation;
+        }
+
+        foreach (var w in wheels)
+        {
+            if (w.Visual is not { } visual) continue;
+            var length = w.PreviousSuspensionLength + (w.SuspensionLength - w.PreviousSuspensionLength) * alpha;
+            var spin = w.PreviousSpinAngle + VehicleMath.WrapSigned(w.SpinAngle - w.PreviousSpinAngle) * alpha;
+            visual.LocalPosition = w.Mount - new Vector3(0, length, 0);
+            visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f)
+                                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * MathF.PI / 180f);
+        }
+    }
+
+    void FindWheels()
+    {
+        wheels.Clear();
+        axles.Clear();
+        foreach (var w in GameObject.GetComponentsInChildren<VehicleWheel>())
+        {
+            w.Mount = Transform.InverseTransformPoint(w.Transform.Position);
+            wheels.Add(w);
+        }
+        if (wheels.Count > 0) data.Validate(wheels.Count);
+        // Wheels side by side at the same place along the vehicle share an anti-roll bar.
+        foreach (var left in wheels)
+        {
+            if (left.Mount.X >= 0) continue;
+            var right = wheels.Find(r => r.Mount.X > 0 && MathF.Abs(r.Mount.Z - left.Mount.Z) < 0.05f);
+            if (right is not null) axles.Add((left, right));
+        }
+    }
+
+    void ApplyData()
+    {
+        if (body is null) return;
+        body.Mass = data.Mass;
+        // The vehicle's own drag and rolling resistance slow it; the body's damping would too, unasked.
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0.01f;
+        body.ContinuousCollision = true;
+        body.Friction = 0.5f;
+        body.Restitution = 0f;
+    }
+
+    static float Input(float value, float min, float max) => float.IsFinite(value) ? Math.Clamp(value, min, max) : min;
+}
+
+/// <summary>The spawned-vehicle event of one run of the game.</summary>
+internal sealed class SpawnEvents
+{
+    public event Action<VehicleController>? Spawned;
+
+    public static SpawnEvents Current
+    {
+        get
+        {
+            var services = GameRuntime.Require().Services;
+            if (services.Find<SpawnEvents>() is { } events) return events;
+            events = new SpawnEvents();
+            services.Set(events);
+            return events;
+        }
+    }
+
+    public void Raise(VehicleController vehicle) => Spawned?.Invoke(vehicle);
+}
