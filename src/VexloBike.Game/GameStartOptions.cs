@@ -12,6 +12,9 @@ public sealed record GameStartOptions
     /// <summary>Whether the network is reachable (false: every download fails at once).</summary>
     public bool Online { get; init; } = true;
 
+    /// <summary>Opens the developer's ad test screens instead of the main menu.</summary>
+    public bool AdTest { get; init; }
+
     /// <summary>The folder of the bundled content (track data, the default configuration, pictures).</summary>
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "Content");
 

@@ -17,12 +17,12 @@ public class DesktopOptionsTests
     {
         var options = DesktopOptions.Parse(
             ["--data-dir", "/tmp/vb data", "--config-url", "https://example.org/config.xml", "--offline",
-             "--screenshot", "/tmp/shots/a.PNG", "--after", "2.5"], out var error);
+             "--screenshot", "/tmp/shots/a.PNG", "--after", "2.5", "--ad-test"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "/tmp/vb data", ConfigUrl = "https://example.org/config.xml", Offline = true,
-            ScreenshotPath = "/tmp/shots/a.PNG", ScreenshotAfterSeconds = 2.5,
+            ScreenshotPath = "/tmp/shots/a.PNG", ScreenshotAfterSeconds = 2.5, AdTest = true,
         }, options);
     }
 

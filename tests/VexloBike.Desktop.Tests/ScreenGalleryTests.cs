@@ -20,7 +20,7 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData("MenuScene", "", 1.5)]
     [InlineData("CarSelection", "", 0.5)]
     [InlineData("LevelSelection", "", 2.5)]
-    [InlineData("LevelComplete", "", 0.5)]
+    [InlineData("LevelComplete", "", 1.5)]
     [InlineData("LevelFail", "", 0.5)]
     public void EachScreenDraws(string scene, string loadingTarget, double seconds)
     {

@@ -9,6 +9,8 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
     public string? ConfigUrl { get; init; }
     public bool Offline { get; init; }
+    /// <summary>Opens the developer's ad test screens instead of the menu.</summary>
+    public bool AdTest { get; init; }
     /// <summary>Where to write a picture of the window, after <see cref="ScreenshotAfterSeconds"/> of play.</summary>
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; }
@@ -22,6 +24,7 @@ public sealed record DesktopOptions
                                 (default: $XDG_DATA_HOME/VexloBike or ~/.local/share/VexloBike)
           --config-url URL      read the game's configuration from URL (http, https or file)
           --offline             play as if the network were unreachable
+          --ad-test             open the ad test screens (a developer's tool) instead of the menu
           --screenshot PATH     write a PNG picture of the window to PATH and quit ...
           --after SECONDS       ... after that many seconds of play
           --help                show this text
@@ -52,6 +55,9 @@ public sealed record DesktopOptions
             {
                 case "--help":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--ad-test":
+                    options = options with { AdTest = true };
                     break;
                 case "--offline":
                     options = options with { Offline = true };

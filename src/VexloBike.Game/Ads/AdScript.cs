@@ -99,6 +99,7 @@ public sealed partial class AdScript : Component
     public void OpenMenuScene()
     {
         loadingPage?.SetActive(false);
+        if (OpenAdTestInstead()) return;
         SceneLoader.Load(1);
     }
 

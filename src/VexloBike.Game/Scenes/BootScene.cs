@@ -27,16 +27,15 @@ public static class BootScene
             var ads = new AdScript();
 
             ads.loadingPage = LoadingPage(root);
-            ads.MenuAd = MenuAdPanel(root, ads);
-            ads.exitPopUp = PendingPopup(root, "exitPopUp", "See you soon!", out var exitImage);
-            ads.ExitAdImage = exitImage;
-            ads.ratePopup = PendingPopup(root, "ratePopup", "Enjoying the ride?", out _);
-            ads.sharePopup = PendingPopup(root, "sharePopup", "Share with friends", out _);
-            ads.moreGamesPopup = PendingPopup(root, "moreGamesPopup", "More games", out var moreImage1);
-            ads.MoreGamesImg1 = moreImage1;
-            ads.MoreGamesImg2 = Ui.Image(ads.moreGamesPopup, "MoreGamesImg2", 0, -150, 400, 225);
-            ads.freeGiftPopUp = PendingPopup(root, "freeGiftPopUp", "Free gifts", out _);
-            ads.internalAdPopup = PendingPopup(root, "internalAdPopup", "", out _);
+            ads.MenuAd = HouseAdPanels.BuildMenuAd(root, ads);
+            ads.ratePopup = PromptPanels.BuildRatePopup(root, ads);
+            ads.sharePopup = PromptPanels.BuildSharePopup(root, ads);
+            ads.moreGamesPopup = HouseAdPanels.BuildMoreGamesPopup(root, ads);
+            ads.freeGiftPopUp = PromptPanels.BuildGiftPage(root, ads);
+            ads.internalAdPopup = HouseAdPanels.BuildInternalAdPopup(root, ads);
+            // The exit dialog draws over a house ad, so the back key during one shows it.
+            ads.exitPopUp = HouseAdPanels.BuildExitPopup(root, ads);
+            ads.debugTxt = Ui.Label(root, "debugTxt", "", 0, -325, 28, Ui.Accent, 1200, outline: true);
             ads.privacyPopup = PrivacyNotice(root);
             ads.privacyPopup.SetActive(false);
             ads.dummyMenuAd = ContentPictures.Load("HouseAds/house_ad_01.png");
@@ -80,29 +79,6 @@ public static class BootScene
         return page;
     }
 
-    static GameObject MenuAdPanel(GameObject root, AdScript ads)
-    {
-        var panel = Ui.Place(new GameObject("MenuAd", root), 0, 0);
-        Ui.Dimmer(panel);
-        Ui.Panel(panel, "frame", 0, 0, 900, 560, Ui.Card, 28);
-        ads.MenuAdImage = Ui.Image(panel, "MenuAdImage", 0, 10, 860, 484);
-        var closer = panel.AddComponent<PopupCloser>();
-        Ui.Button(panel, "CloseMenuAd", "X", 420, 250, 72, 72, Ui.Stop, closer, nameof(PopupCloser.Close), fontSize: 36);
-        return panel;
-    }
-
-    /// <summary>A popup whose content arrives with the ad manager's prompts; it can only be closed for now.</summary>
-    static GameObject PendingPopup(GameObject root, string name, string caption, out Image image)
-    {
-        var panel = Ui.Place(new GameObject(name, root), 0, 0);
-        Ui.Dimmer(panel);
-        Ui.Panel(panel, "frame", 0, 0, 760, 560, Ui.Card, 28);
-        Ui.Label(panel, "caption", caption, 0, 230, 44, Ui.Paper);
-        image = Ui.Image(panel, name + "Image", 0, 60, 400, 225);
-        var closer = panel.AddComponent<PopupCloser>();
-        Ui.Button(panel, "Close", "Close", 0, -220, 240, 80, Ui.Stop, closer, nameof(PopupCloser.Close));
-        return panel;
-    }
 
     static GameObject PrivacyNotice(GameObject root)
     {

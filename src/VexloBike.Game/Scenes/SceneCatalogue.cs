@@ -15,15 +15,19 @@ public static class SceneCatalogue
     public const string LevelComplete = "LevelComplete";
     public const string LevelFail = "LevelFail";
 
+    /// <summary>The developer's ad test screens, reached only with the --ad-test option.</summary>
+    public const string AdTest = "AdTest";
+
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Boot, BootScene.Build);
         scenes.Register(Menu, MenuSceneBuilder.Build);
-        scenes.Register(CarSelection, b => PlaceholderScenes.Build(b, "Choose your ride", myPage.upgrade, ("Select", "Go", LevelSelection), ("Back", "Go", Menu)));
+        scenes.Register(CarSelection, CarSelectionScene.Build);
         scenes.Register(LevelSelection, LevelSelectionScene.Build);
         scenes.Register(Loading, LoadingScene.Build);
         scenes.Register(InGame, InGameScene.Build);
-        scenes.Register(LevelComplete, b => PlaceholderScenes.Build(b, "Level complete!", myPage.levelComplete, ("Next", "Go", LevelSelection), ("Home", "Go", Menu)));
-        scenes.Register(LevelFail, b => PlaceholderScenes.Build(b, "Level failed", myPage.levelFail, ("Retry", "GoThroughLoading", InGame), ("Home", "Go", Menu)));
+        scenes.Register(LevelComplete, ResultScenes.BuildComplete);
+        scenes.Register(LevelFail, ResultScenes.BuildFail);
+        scenes.Register(AdTest, AdTestScene.Build);
     }
 }

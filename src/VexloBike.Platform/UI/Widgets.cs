@@ -87,6 +87,8 @@ public abstract class Widget : Component
     public bool Contains(Vector2 canvasPoint)
     {
         var half = CanvasSize / 2;
+        // A widget scaled down to nothing (a button that has not popped in yet) takes no taps, not even dead centre.
+        if (half.X <= 0 || half.Y <= 0) return false;
         var d = canvasPoint - CanvasCentre;
         return Math.Abs(d.X) <= half.X && Math.Abs(d.Y) <= half.Y;
     }

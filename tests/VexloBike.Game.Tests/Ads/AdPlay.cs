@@ -34,7 +34,7 @@ internal static class AdPlay
     {
         game.Click("playBtn");
         Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-        game.Click("LevelSelection");
+        game.Click("selectBtn");
         Assert.True(game.RunUntil(() => game.Scene == "LevelSelection", 1));
         // The ad rules are what matter here, not earning the unlock: open the level if it is not yet.
         if (game.Store.GetInt(GameEnums.isLevelUnlocked) < level) game.Store.SetInt(GameEnums.isLevelUnlocked, level);
@@ -56,7 +56,7 @@ internal static class AdPlay
     /// <summary>From the fail screen back into the level.</summary>
     public static void Retry(GameHarness game)
     {
-        game.Click("InGame");
+        game.Click("RetryBtnClicked");
         Assert.True(game.RunUntil(() => game.Scene == "InGame", 5));
         game.Frame();
     }

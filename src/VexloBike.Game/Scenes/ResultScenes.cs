@@ -1,0 +1,65 @@
+using System.Numerics;
+using VexloBike.Game.Screens;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Game.Scenes;
+
+/// <summary>The two screens that close a level: complete (with the reward) and failed.</summary>
+public static class ResultScenes
+{
+    public static void BuildComplete(SceneBuild build)
+    {
+        build.Render.Background = Ui.Night;
+        build.Step("screen", () =>
+        {
+            var canvas = Ui.Canvas("Canvas");
+            Backdrop(canvas);
+            var screen = new LevelComplete();
+
+            var strip = Ui.Panel(canvas, "strip", 31, 250, 720, 110, Ui.Go, 34, Color.FromHex("#1e8449"));
+            Ui.Label(strip, "caption", "LEVEL COMPLETE", 0, 0, 60, Ui.Paper, 700, outline: true);
+            screen.strip = strip;
+            var welldone = Ui.Place(new GameObject("welldone", canvas), 0, 140);
+            welldone.AddComponent(new Text { Value = "WELL DONE!", FontSize = 64, Size = new Vector2(800, 80), Color = Ui.Accent, Outline = true });
+            screen.welldone = welldone;
+
+            var card = Ui.Panel(canvas, "rewardCard", 0, 0, 560, 160, Ui.Ink.WithAlpha(0.75f), 28);
+            Ui.Label(card, "earnedCaption", "Coins earned", -110, 35, 30, Ui.Muted, 300);
+            screen.coinsText = Ui.Label(card, "coinsText", "0", -110, -20, 56, Ui.Accent, 300, outline: true);
+            Ui.Label(card, "walletCaption", "Wallet", 140, 35, 30, Ui.Muted, 240);
+            screen.totalCoinsText = Ui.Label(card, "totalCoinsText", "0", 140, -20, 56, Ui.Paper, 240, outline: true);
+
+            screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -170, 320, 110, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 52).GameObject;
+            Ui.Button(canvas, nameof(LevelComplete.HomeBtn), "Home", -330, -170, 220, 90, Ui.Calm, screen, nameof(LevelComplete.HomeBtn));
+            screen.rateBtn = Ui.Button(canvas, "rateBtn", "Rate Us", 330, -170, 220, 90, Ui.Calm, screen, nameof(LevelComplete.RateBtnClicked)).GameObject;
+            Ui.Button(canvas, nameof(LevelComplete.MoreGames), "More Games", 0, -300, 300, 76, Ui.Card, screen, nameof(LevelComplete.MoreGames), fontSize: 30);
+            canvas.AddComponent(screen);
+        });
+    }
+
+    public static void BuildFail(SceneBuild build)
+    {
+        build.Render.Background = Ui.Night;
+        build.Step("screen", () =>
+        {
+            var canvas = Ui.Canvas("Canvas");
+            Backdrop(canvas);
+            var screen = canvas.AddComponent<LevelFail>();
+            var strip = Ui.Panel(canvas, "strip", 0, 240, 720, 110, Ui.Stop, 34, Color.FromHex("#922b21"));
+            Ui.Label(strip, "caption", "LEVEL FAILED", 0, 0, 60, Ui.Paper, 700, outline: true);
+            Ui.Label(canvas, "tip", "Keep the throttle steady on the ramps and land on both wheels.", 0, 110, 30, Ui.Muted, 1100);
+            Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 160, -40, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
+            Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -160, -40, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
+            HouseAdPanels.BuildGameOverAd(canvas, 0, -235);
+        });
+    }
+
+    static void Backdrop(GameObject canvas)
+    {
+        var background = Ui.Image(canvas, "background", 0, 0, 1280, 720);
+        background.Picture = ContentPictures.Load("Menu/loading_bg.png");
+        if (!background.HasPicture) background.Color = Ui.Deep;
+    }
+}

@@ -1,0 +1,139 @@
+using VexloBike.Game.Ads;
+using VexloBike.Game.Ads.HouseAds;
+using VexloBike.Game.Scenes;
+using VexloBike.Platform.App;
+using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Engine;
+using VexloBike.Testing;
+
+namespace VexloBike.Game.Tests.Ads.HouseAds;
+
+/// <summary>The menu ad, the more-games popup, the icons and the game-over button: where each tap leads.</summary>
+public class CrossPromotionTests
+{
+    const string Details = "https://play.google.com/store/apps/details?id=com.vexlostudio.";
+    const string IconScene = "PromotionScreen";
+
+    /// <summary>A screen with the promotion widgets that result screens carry.</summary>
+    static void RegisterIconScreen(GameRuntime runtime) =>
+        runtime.Scenes.Register(IconScene, build => build.Step("screen", () =>
+        {
+            var canvas = Ui.Canvas("Canvas");
+            HouseAdPanels.BuildMoreGamesIcons(canvas, -300, 0);
+            HouseAdPanels.BuildGameOverAd(canvas, 300, 0);
+        }));
+
+    static GameHarness ToIconScreen(string config, IReadOnlyDictionary<string, byte[]>? served = null)
+    {
+        var game = PromotionRun.ToMenu(config, setup: RegisterIconScreen, served: served);
+        SceneLoader.Load(IconScene);
+        game.Frame();
+        Assert.Equal(IconScene, game.Scene);
+        return game;
+    }
+
+    [Fact]
+    public void AMenuAdTapOpensItsLinkReportsAndCloses()
+    {
+        using var game = PromotionRun.ToMenu(TestDocuments.MenuAd(1),
+            served: new Dictionary<string, byte[]> { [PromotionRun.Server + "menu_ad.png"] = TestPictures.Bmp(64, 36) });
+        Assert.True(game.RunUntil(() => game.IsActive("MenuAd"), 3));
+        game.Click("MenuAdImageClick");
+        Assert.Equal([Details + "truckrush"], game.OpenedLinks);
+        Assert.Single(PromotionRun.Reports(game, "start", "MenuAdClicked"));
+        Assert.False(game.IsActive("MenuAd"));
+
+        PromotionRun.Open(game, AdScript._instance!.MenuAd);
+        game.Click("CloseMenuAd");
+        Assert.False(game.IsActive("MenuAd"));
+        Assert.Single(game.OpenedLinks);
+    }
+
+    [Theory]
+    [InlineData("MoreGamesBtn1", "nightdrift", "MoreGamesPopupClicked1MenuScene")]
+    [InlineData("MoreGamesBtn2", "rainrally", "MoreGamesPopupClicked2MenuScene")]
+    public void AMoreGamesPictureOpensItsLinkAndStaysOpen(string button, string game_, string report)
+    {
+        using var game = PromotionRun.ToMenu();
+        PromotionRun.Open(game, AdScript._instance!.moreGamesPopup);
+        Assert.InRange(game.Require("moreGamesPopup").Transform.LocalScale.X, 0f, 0.3f);
+        game.Advance(0.6);
+        Assert.Equal(1f, game.Require("moreGamesPopup").Transform.LocalScale.X, 3);
+        game.Click(button);
+        Assert.Equal([Details + game_], game.OpenedLinks);
+        Assert.Single(PromotionRun.Reports(game, "start", report));
+        Assert.True(game.IsActive("moreGamesPopup"));
+        game.Click("CloseBtn");
+        Assert.False(game.IsActive("moreGamesPopup"));
+    }
+
+    [Theory]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    [InlineData("2", true)]
+    public void TheIconsShowOnlyWhileTheConfigurationKeepsThemAndOnlyOneOpensThePopup(string iconsActive, bool shown)
+    {
+        using var game = ToIconScreen(TestDocuments.Config(("AdId_Details/MoreGameIconsActive", iconsActive), ("AdId_Details/MenuAdActive", "0")),
+            new Dictionary<string, byte[]> { [PromotionRun.Server + "more_games_icon_1.png"] = TestPictures.Bmp(24, 24) });
+        Assert.Equal(shown, game.IsActive("MoreGamesIcon"));
+        var icons = MoreGamesIcon.instance!;
+        Assert.Equal(24, icons.mgIconImg_1!.Picture?.Width);
+        Assert.False(icons.mgIconImg_2!.HasPicture);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.vexlostudio.megaramp", icons.mgIconBundleId_1);
+        AdScript._instance!.ShowMoreGames();
+        Assert.Equal(iconsActive == "1", game.IsActive("moreGamesPopup"));
+    }
+
+    [Theory]
+    [InlineData("MoreGamesIcon1", "megaramp", "MoreGamesIconClicked1" + IconScene)]
+    [InlineData("MoreGamesIcon2", "canyonjump", "MoreGamesIconClicked2" + IconScene)]
+    public void AnIconTapOpensItsGame(string icon, string game_, string report)
+    {
+        using var game = ToIconScreen(TestDocuments.MenuAd(0));
+        game.Click(icon);
+        Assert.Equal([Details + game_], game.OpenedLinks);
+        Assert.Single(PromotionRun.Reports(game, "start", report));
+    }
+
+    [Fact]
+    public void TheGameOverButtonOpensTheDuneBuggyPageAndNamesTheScreen()
+    {
+        using var game = ToIconScreen(TestDocuments.MenuAd(0));
+        game.Click("GameOverAdLink");
+        Assert.Equal([Details + "dunebuggy"], game.OpenedLinks);
+        var report = Assert.Single(PromotionRun.Reports(game, "complete", "GameOverAdClicked :"));
+        Assert.Equal(IconScene, report.Names[1]);
+    }
+
+    [Theory]
+    [InlineData("com.vexlostudio.megaramp", true)]
+    [InlineData("com.vexlostudio.skyramp", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void TheInstalledAppCheckAsksTheDevice(string? package, bool installed)
+    {
+        using var game = ToIconScreen(TestDocuments.MenuAd(0));
+        game.Runtime.Services.Get<InstalledApps>().Install("com.vexlostudio.megaramp");
+        Assert.Equal(installed, MoreGamesIcon.instance!.IsAppInstalled(package));
+    }
+
+    [Theory]
+    [InlineData("MenuAd/MenuAdImgLink", "javascript:alert(1)", "MenuAd", "MenuAdImageClick")]
+    [InlineData("MenuAd/MenuAdImgLink", null, "MenuAd", "MenuAdImageClick")]
+    [InlineData("ExitAd/ExitAdImgLink", "file:///etc/passwd", "exitPopUp", "ExitGameLink")]
+    [InlineData("ExitAd/ExitAdImgLink", "market://details?id=com.vexlostudio.skyramp", "exitPopUp", "ExitGameLink")]
+    [InlineData("MoreGames/MoreGamesImageLink1", "ftp://files.example.com/game.apk", "moreGamesPopup", "MoreGamesBtn1")]
+    [InlineData("MoreGames/MoreGamesImageLink2", "  ", "moreGamesPopup", "MoreGamesBtn2")]
+    public void ALinkThatIsNotAWebAddressOpensNothingButTheTapIsStillReported(string setting, string? link, string panel, string button)
+    {
+        using var game = PromotionRun.ToMenu(TestDocuments.Config(("AdId_Details/MenuAdActive", "0"), (setting, link)));
+        var ads = AdScript._instance!;
+        PromotionRun.Open(game, panel switch { "MenuAd" => ads.MenuAd, "exitPopUp" => ads.exitPopUp, _ => ads.moreGamesPopup });
+        game.Advance(0.6);
+        var reportsBefore = game.AnalyticsEvents.Count;
+        game.Click(button);
+        Assert.Empty(game.OpenedLinks);
+        Assert.Equal(reportsBefore + 1, game.AnalyticsEvents.Count);
+        if (link is not null) Assert.Contains(game.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("link refused"));
+    }
+}

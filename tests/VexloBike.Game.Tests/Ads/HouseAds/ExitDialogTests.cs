@@ -1,0 +1,69 @@
+using VexloBike.Game.Ads;
+using VexloBike.Platform.Engine;
+using VexloBike.Testing;
+
+namespace VexloBike.Game.Tests.Ads.HouseAds;
+
+/// <summary>The exit dialog: the game stands still behind it and runs at normal speed after it.</summary>
+public class ExitDialogTests
+{
+    static GameHarness OpenExitDialog()
+    {
+        var game = PromotionRun.ToMenu();
+        PromotionRun.Open(game, AdScript._instance!.exitPopUp);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]     // opened over a paused level
+    [InlineData(0.2f)]   // opened during a slow-motion jump
+    public void TheGameStandsStillWhileTheDialogIsUpAndRunsAtNormalSpeedAfterNo(float before)
+    {
+        using var game = PromotionRun.ToMenu(TestDocuments.MenuAd(1),
+            served: new Dictionary<string, byte[]> { [PromotionRun.Server + "menu_ad.png"] = TestPictures.Bmp(64, 36) });
+        Assert.True(game.RunUntil(() => game.IsActive("MenuAd"), 3));
+        game.Click("CloseMenuAd");
+        GameTime.TimeScale = before;
+        game.PressBack();
+        Assert.True(game.IsActive("exitPopUp"));
+        Assert.Equal(0f, GameTime.TimeScale);
+        var time = game.Time;
+        game.Advance(1);
+        Assert.Equal(time, game.Time);
+
+        game.Click("No");
+        Assert.False(game.IsActive("exitPopUp"));
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(game.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("MoreGamesLink", "https://play.google.com/store/apps/developer?id=Vexlo%20Studio", "MoreGamesClickedInExitMenuScene")]
+    [InlineData("ExitGameLink", "https://play.google.com/store/apps/details?id=com.vexlostudio.skyramp", "ExitAdClickedMenuScene")]
+    public void ALinkInTheDialogOpensItsPageAndReportsIt(string button, string link, string report)
+    {
+        using var game = OpenExitDialog();
+        game.Click(button);
+        Assert.Equal([link], game.OpenedLinks);
+        Assert.Single(PromotionRun.Reports(game, "fail", report));
+        Assert.True(game.IsActive("exitPopUp"));
+    }
+
+    [Fact]
+    public void RateUsOpensThisGamesStorePage()
+    {
+        using var game = OpenExitDialog();
+        game.Click("RateUs");
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.vexlostudio.vexlobike"], game.OpenedLinks);
+        Assert.Equal(1, game.Store.GetInt("ratedone"));
+    }
+
+    [Fact]
+    public void YesQuits()
+    {
+        using var game = OpenExitDialog();
+        game.Click("Yes");
+        Assert.True(game.QuitRequested);
+    }
+}
