@@ -4,6 +4,7 @@ using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.Storage;
+using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Play;
 
@@ -61,6 +62,7 @@ public sealed class GameManager : Component
 
         myPlayer = myCars[currentBikeNum - 1];
         myPlayer.SetActive(true);
+        VehicleCamera.Find()?.Follow(myPlayer);
         myLevels[curretnLevelNumber - 1].SetActive(true);
         if (curretnLevelNumber == 1)
         {
@@ -99,5 +101,6 @@ public sealed class GameManager : Component
     /// <summary>A level opened on its own is ridden with the simple controls.</summary>
     public void ChangeControlsType()
     {
+        if (myPlayer?.GetComponent<MotorbikeController>() is { } bike) bike.ControlMode = MotorbikeControlMode.Simple;
     }
 }

@@ -7,6 +7,7 @@ using VexloBike.Game.Progress;
 using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
+using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Scenes;
 
@@ -20,7 +21,9 @@ public static class InGameScene
     /// <summary>The level and vehicle (1-based) the scene plays when it is opened without passing the menu.</summary>
     public const int OwnLevel = 1;
     public const int OwnVehicle = 1;
-    public const int VehicleCount = 10;
+
+    /// <summary>Where the chase camera sits behind and above the vehicle.</summary>
+    public static readonly Vector3 ChaseOffset = new(0, 2.3f, -6.2f);
 
     public static readonly SkyMaterial DaySky = new("day", Color.FromHex("#3f8fe0"), Color.FromHex("#cfe8ff"));
     public static readonly SkyMaterial NightSky = new("night", Color.FromHex("#02030a"), Color.FromHex("#141d38"));
@@ -37,7 +40,7 @@ public static class InGameScene
 
         build.Step("track data", () =>
         {
-            tracks = TrackCatalogue.LoadAll(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
+            tracks = TrackCatalogue.LoadAll(ContentDir);
             // The level manager makes the same choice when the scene starts.
             level = tracks[(MenuScene.cameFromMenu ? SelectionContext.lvlNumber : OwnLevel) - 1];
             new GameObject("LevelsData").AddComponent(new LevelsData { themeEnum = level.Theme });
@@ -45,21 +48,26 @@ public static class InGameScene
         });
         build.Step("chase camera", () =>
         {
-            camera = new GameObject(PlayNames.MainCamera) { Tag = PlayNames.MainCamera };
-            camera.AddComponent(new Camera());
+            // The rig swings round behind the vehicle; the camera on it keeps its own place, which the
+            // tunnel volumes lower and put back.
             var start = StartPose(level);
-            camera.Transform.Position = start.Position + Vector3.Transform(new Vector3(0, 3f, -8f), start.Rotation);
-            camera.Transform.LookAt(start.Position + new Vector3(0, 1, 0));
+            var rig = new GameObject("VehicleCamera");
+            rig.Transform.Position = start.Position;
+            rig.Transform.Rotation = start.Rotation;
+            rig.AddComponent<VehicleCamera>();
+            camera = new GameObject(PlayNames.MainCamera, rig) { Tag = PlayNames.MainCamera };
+            camera.Transform.LocalPosition = ChaseOffset;
+            camera.Transform.LocalRotation = EulerMath.FromEuler(14f, 0, 0);
+            camera.AddComponent(new Camera { FieldOfView = 62f });
         });
         build.Step("vehicles", () =>
         {
+            var specs = VehicleCatalogue.Load(ContentDir);
             var root = new GameObject("Vehicles");
             var start = StartPose(level);
-            for (var i = 0; i < VehicleCount; i++)
+            for (var i = 0; i < VehicleCatalogue.Count; i++)
             {
-                var car = VehicleBuilder.Build(i, $"myCars{i + 1}", root.Transform, camera, level.Theme == ThemeEnum.nightTheme);
-                car.Transform.Position = start.Position;
-                car.Transform.Rotation = start.Rotation;
+                var car = LevelVehicle.Build(specs[i], $"myCars{i + 1}", root.Transform, start.Position, start.Rotation, camera, level.Theme == ThemeEnum.nightTheme);
                 car.SetActive(false);
                 cars.Add(car);
             }
@@ -94,6 +102,8 @@ public static class InGameScene
         });
         build.Step("control panel", () => ControlPanel.Build());
     }
+
+    static string ContentDir => GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir;
 
     static (Vector3 Position, Quaternion Rotation) StartPose(TrackData track) =>
         (track.StartAt, Quaternion.CreateFromAxisAngle(Vector3.UnitY, track.StartYaw * MathF.PI / 180f));

@@ -35,6 +35,12 @@ public static class MenuSceneBuilder
             var coins = Ui.Label(wallet, "totalCoinsText", "0", 45, 0, 36, Ui.Paper, 160, TextAlign.Left);
 
             BuildSettings(canvas);
+            HouseAdPanels.BuildMoreGamesIcons(canvas, -470, -230);
+            var gift = Ui.Button(canvas, "ShowFreeGiftPopUp", "", 480, -230, 200, 150, Ui.Stop);
+            gift.Bind(canvas.AddComponent<MenuGiftButton>(), nameof(MenuGiftButton.ShowFreeGiftPopUp));
+            Ui.Label(gift.GameObject, "giftCaption", "FREE", 0, 30, 40, Ui.Accent, 190, outline: true);
+            Ui.Label(gift.GameObject, "giftCaption2", "GIFTS", 0, -25, 40, Ui.Paper, 190, outline: true);
+            gift.GameObject.AddComponent(new Engagement.Pingpong { x = 1.08f, y = 1.08f, time = 0.7f, startAfter = 1.5f });
 
             menu.title = title;
             menu.playBtn = play.GameObject;

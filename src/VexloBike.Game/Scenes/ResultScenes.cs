@@ -50,8 +50,9 @@ public static class ResultScenes
             var strip = Ui.Panel(canvas, "strip", 0, 240, 720, 110, Ui.Stop, 34, Color.FromHex("#922b21"));
             Ui.Label(strip, "caption", "LEVEL FAILED", 0, 0, 60, Ui.Paper, 700, outline: true);
             Ui.Label(canvas, "tip", "Keep the throttle steady on the ramps and land on both wheels.", 0, 110, 30, Ui.Muted, 1100);
-            Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 160, -120, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
-            Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -160, -120, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
+            Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 160, -40, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
+            Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -160, -40, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
+            HouseAdPanels.BuildGameOverAd(canvas, 0, -235);
         });
     }
 

@@ -22,7 +22,7 @@ public static class SceneCatalogue
     {
         scenes.Register(Boot, BootScene.Build);
         scenes.Register(Menu, MenuSceneBuilder.Build);
-        scenes.Register(CarSelection, b => PlaceholderScenes.Build(b, "Choose your ride", myPage.upgrade, ("Select", "Go", LevelSelection), ("Back", "Go", Menu)));
+        scenes.Register(CarSelection, CarSelectionScene.Build);
         scenes.Register(LevelSelection, LevelSelectionScene.Build);
         scenes.Register(Loading, LoadingScene.Build);
         scenes.Register(InGame, InGameScene.Build);

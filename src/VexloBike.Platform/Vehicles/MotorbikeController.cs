@@ -43,8 +43,8 @@ public sealed class MotorbikeController : VehicleController
         var leanRadians = steerTaken * Data.MaxLean * MathF.PI / 180f;
         var yawRate = Gravity * MathF.Tan(leanRadians) / v;
         var angle = MathF.Atan(yawRate * Wheelbase() / v) * 180f / MathF.PI;
-        var limit = MathF.Abs(direct) > 0 ? MathF.Abs(direct) : 0f;
-        return Math.Clamp(angle, -limit, limit);
+        var fullLock = base.SteerAngleFor(1f, speed);
+        return Math.Clamp(angle, -fullLock, fullLock);
     }
 
     protected override void Steady(int groundedWheels, float dt)

@@ -13,9 +13,6 @@ namespace VexloBike.Platform.Vehicles;
 /// </summary>
 public class VehicleController : Component
 {
-    /// <summary>Below this speed with nothing pressed the tyres hold the vehicle still, even on a slope.</summary>
-    const float HoldSpeed = 1f;
-
     /// <summary>Moved further than this in one step, the vehicle was put somewhere: it is drawn there at once.</summary>
     const float TeleportDistance = 2f;
 
@@ -167,11 +164,13 @@ public class VehicleController : Component
         var correction = forward * (-6f * roll - 2.5f * rollRate);
 
         var velocity = b.Velocity;
-        if (velocity.Length() > 3f && MathF.Abs(Vector3.Dot(up, Vector3.UnitY)) > 0.2f)
+        if (MathF.Abs(Vector3.Dot(up, Vector3.UnitY)) > 0.2f)
         {
             var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-            var path = MathF.Asin(Math.Clamp(Vector3.Normalize(velocity).Y, -1f, 1f));
-            var target = Math.Clamp(path, -0.6f, 0.6f);
+            // Only a vehicle flying forwards has a path to follow; one dropping straight down stays level.
+            var ahead = Vector3.Dot(velocity, Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f)));
+            var path = MathF.Atan2(velocity.Y, MathF.Max(ahead, 1e-3f));
+            var target = Math.Clamp(path, -0.45f, 0.45f) * Math.Clamp((ahead - 3f) / 4f, 0f, 1f);
             var pitchRate = Vector3.Dot(spin, right);
             // A turn about +right lowers the nose.
             correction += right * (-4f * (target - pitch) - 1.5f * pitchRate);
@@ -221,14 +220,13 @@ public class VehicleController : Component
         else if (reversing)
             drive = -brakes * 0.5f * power / MathF.Max(MathF.Abs(forwardSpeed), 3f)
                     * Math.Clamp(data.ReverseSpeed + forwardSpeed, 0f, 1f);
-        var hold = gas <= 0 && !reversing && brakes <= 0 && MathF.Abs(forwardSpeed) < HoldSpeed;
 
         var step = new TyreStep(
             b, data, position, rotation, dt, Math.Max(grounded, 1),
             DriveForcePerWheel: drivenGrounded > 0 ? drive / drivenGrounded : 0f,
             BrakeForcePerWheel: reversing || grounded == 0 ? 0f : brakes * data.BrakeForce / grounded,
             HandbrakeOn: hand > 0.5f,
-            Hold: hold,
+            Idle: gas <= 0 && brakes <= 0,
             SideForceAtMassHeight: SideForceAtMassHeight);
         foreach (var w in wheels)
         {

@@ -15,6 +15,9 @@ public sealed class VehicleWheel : Component
     /// <summary>Dampers stop pushing harder beyond this closing speed, so a hard landing is not a kick.</summary>
     const float MaxDamperSpeed = 4f;
 
+    /// <summary>Rolling slower than this over its ground with nothing pressed, a tyre holds still, even on a slope.</summary>
+    const float HoldSpeed = 1f;
+
     public bool Steered { get; set; }
     public bool Driven { get; set; }
 
@@ -135,7 +138,7 @@ public sealed class VehicleWheel : Component
 
         var longitudinal = Driven ? step.DriveForcePerWheel : 0f;
         if (step.HandbrakeOn && Handbraked) longitudinal = -stopAlong;
-        else if (step.Hold) longitudinal = -stopAlong - pullAlong;
+        else if (step.Idle && MathF.Abs(vAlong) < HoldSpeed) longitudinal = -stopAlong - pullAlong;
         else
         {
             if (step.BrakeForcePerWheel > 0)
@@ -161,7 +164,7 @@ public sealed class VehicleWheel : Component
         if (groundBody is { IsKinematic: false } other && other != body)
             other.AddForce(-(suspensionPush + alongForce + sideForce), ContactPoint);
 
-        spinRate = vAlong / step.Data.WheelRadius;
+        spinRate = step.HandbrakeOn && Handbraked ? 0f : vAlong / step.Data.WheelRadius;
         Roll(dt);
     }
 
@@ -190,5 +193,5 @@ internal readonly record struct TyreStep(
     float DriveForcePerWheel,
     float BrakeForcePerWheel,
     bool HandbrakeOn,
-    bool Hold,
+    bool Idle,
     bool SideForceAtMassHeight);

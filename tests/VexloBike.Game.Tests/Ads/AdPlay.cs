@@ -34,7 +34,7 @@ internal static class AdPlay
     {
         game.Click("playBtn");
         Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-        game.Click("LevelSelection");
+        game.Click("selectBtn");
         Assert.True(game.RunUntil(() => game.Scene == "LevelSelection", 1));
         // The ad rules are what matter here, not earning the unlock: open the level if it is not yet.
         if (game.Store.GetInt(GameEnums.isLevelUnlocked) < level) game.Store.SetInt(GameEnums.isLevelUnlocked, level);

@@ -70,7 +70,7 @@ public class PageReportTests
         game.Web.Online = true;
         game.Click("playBtn");
         Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-        game.Click("MenuScene");
+        game.Click("BackClick");
         game.Advance(2);
         Assert.True(Manager.rewardedAdRequested);
         Assert.True(PrimaryRewardedVideo.Instance.IsLoaded());

@@ -4,6 +4,7 @@ using VexloBike.Game.Progress;
 using VexloBike.Game.Scenes;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
+using VexloBike.Platform.Vehicles;
 using VexloBike.Testing;
 
 namespace VexloBike.Game.Tests.Play;
@@ -26,14 +27,47 @@ public class LevelManagerTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void OnlyALevelOpenedOnItsOwnSwitchesToTheSimpleControlsTwoSecondsIn(bool cameFromMenu, bool expected)
+    [InlineData(false, MotorbikeControlMode.Simple)]
+    [InlineData(true, MotorbikeControlMode.Touch)]
+    public void OnlyALevelOpenedOnItsOwnSwitchesTheBikeToSimpleControlsTwoSecondsIn(bool cameFromMenu, MotorbikeControlMode expected)
     {
         using var game = LevelRun.Boot(3, 0, cameFromMenu);
-        var pending = game.Runtime.PendingTimedCalls.Where(c => c.Name == "ChangeControlsType").ToArray();
-        Assert.Equal(expected, pending.Length == 1);
-        if (expected) Assert.Equal(2.0, pending[0].Due - game.Time, 1);
+        var bike = game.Vehicle().GetComponent<MotorbikeController>()!;
+        game.Advance(1.9);
+        Assert.Equal(MotorbikeControlMode.Touch, bike.ControlMode);
+        game.Advance(0.2);
+        Assert.Equal(expected, bike.ControlMode);
+    }
+
+    [Fact]
+    public void TheChaseCameraFollowsTheChosenVehicle()
+    {
+        using var game = LevelRun.Boot(1, 4);
+        var camera = VehicleCamera.Find()!;
+        Assert.Same(game.Vehicle().Transform, camera.Target);
+        Assert.Same(game.Require(PlayNames.MainCamera).Transform, camera.View);
+        game.Teleport(game.Vehicle().Transform.Position + new System.Numerics.Vector3(0, 0, 40));
+        game.Advance(0.5);
+        var behind = game.Vehicle().Transform.Position - camera.View.Position;
+        Assert.InRange(behind.Z, 4f, 8f);
+        Assert.InRange(behind.Y, -3f, -1f);
+    }
+
+    [Fact]
+    public void TheChosenVehicleRidesAlongTheFirstTrack()
+    {
+        using var game = LevelRun.Boot(1);
+        var vehicle = game.Vehicle().GetComponent<VehicleController>()!;
+        var start = vehicle.Transform.Position;
+        for (var i = 0; i < 240; i++)
+        {
+            vehicle.ThrottleInput = 1;
+            game.Frame();
+        }
+        Assert.Equal("InGame", game.Scene);
+        Assert.True(vehicle.Transform.Position.Z - start.Z > 25, $"rode only {vehicle.Transform.Position.Z - start.Z:0.0} m");
+        Assert.InRange(vehicle.Transform.Position.X, -2f, 2f);
+        Assert.True(vehicle.AllWheelsGrounded);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using VexloBike.Game.Play;
 using VexloBike.Game.Play.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Physics;
+using VexloBike.Platform.Vehicles;
 using VexloBike.Testing;
 
 namespace VexloBike.Game.Tests.Play;
@@ -148,5 +149,26 @@ public class TrackPropTests
         game.Teleport(game.TrackObjects().First(o => o.Name == "failBelow").Transform.Position);
         Assert.True(game.RunUntil(() => game.Scene == "LevelFail", 0.5));
         Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void AWheelViewVolumeSwitchesTheVehicleCameraOnlyForThePlayer()
+    {
+        var level = LevelRun.FirstLevelWith(PieceKind.WheelView);
+        var piece = LevelRun.Tracks[level - 1].PiecesOf(PieceKind.WheelView).First();
+        using var game = LevelRun.Boot(level);
+        var volume = game.Require($"wheelView{piece.Number}");
+        var camera = VehicleCamera.Find()!;
+
+        var crate = new GameObject("crate");
+        crate.Transform.Position = volume.Transform.Position;
+        crate.AddComponent(new RigidBody());
+        crate.AddComponent<BoxCollider>();
+        game.Advance(0.2);
+        Assert.Equal(CameraMode.ThirdPerson, camera.Mode);
+
+        game.Teleport(volume.Transform.Position);
+        game.Advance(0.2);
+        Assert.Equal(CameraMode.Wheel, camera.Mode);
     }
 }

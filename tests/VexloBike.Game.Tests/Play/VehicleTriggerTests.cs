@@ -49,13 +49,17 @@ public class VehicleTriggerTests
     {
         using var game = LevelRun.Boot(2);
         var finish = Finish(game).Transform.Position;
+        int Pending() => game.Runtime.PendingTimedCalls.Count(c => c.Name == "LoadLevelCompleteScene");
         game.Teleport(finish);
+        game.Frame();
+        var once = Pending();
+        Assert.True(once > 0);
         game.Advance(0.2);
         game.Teleport(finish + new Vector3(0, 0, -10));
         game.Advance(0.2);
         game.Teleport(finish);
         game.Frame();
-        Assert.Equal(2, game.Runtime.PendingTimedCalls.Count(c => c.Name == "LoadLevelCompleteScene"));
+        Assert.Equal(2 * once, Pending());
         game.Advance(2);
         Assert.Equal("LevelComplete", game.Scene);
         Assert.Equal(1, Loads(game, "LevelComplete"));

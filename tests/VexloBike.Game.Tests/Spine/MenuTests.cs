@@ -19,7 +19,7 @@ public class MenuTests
     {
         game.Click("playBtn");
         Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-        game.Click("MenuScene");
+        game.Click("BackClick");
         Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 1));
         game.Advance(1);
     }

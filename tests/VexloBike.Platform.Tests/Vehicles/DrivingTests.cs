@@ -1,5 +1,6 @@
 using System.Numerics;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Physics;
 using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Platform.Tests.Vehicles;
@@ -27,6 +28,26 @@ public class DrivingTests
             var twist = Angle(settledTurn, vehicle.Transform.Rotation);
             Assert.True(drift < 1e-3f && twist < 0.05f, $"moved {drift} m and turned {twist} degrees at rest");
         });
+    }
+
+    [Theory]
+    [InlineData(VehicleKind.Motorbike)]
+    [InlineData(VehicleKind.Car)]
+    public void VehicleParkedOnAMovingPlatformRidesAlongWithIt(VehicleKind kind)
+    {
+        using var stage = new DrivingStage();
+        var platform = stage.Solid("platform", new Vector3(0, 1, 30), new Vector3(6, 0.4f, 8));
+        platform.AddComponent(new RigidBody { IsKinematic = true });
+        var vehicle = stage.Vehicle(kind, at: new Vector3(0, 1.2f, 30));
+        stage.Run(1);
+        platform.AddComponent(new StepMover { Velocity = new Vector3(1.5f, 0, 1) });
+        stage.Run(0.5); // the sudden start slides the vehicle a little, as far as its tyres' grip allows
+        var offset = vehicle.Transform.Position - platform.Transform.Position;
+
+        stage.Run(3);
+
+        var drift = Vector3.Distance(offset, vehicle.Transform.Position - platform.Transform.Position);
+        Assert.True(drift < 0.05f, $"slid {drift} m on the platform");
     }
 
     [Fact]
@@ -92,6 +113,30 @@ public class DrivingTests
         // At least 6 m/s² of braking from top speed.
         Assert.True(distance < speed * speed / (2 * 6f), $"took {distance} m to stop from {speed} m/s");
         Assert.True(Vector3.Distance(stopped, vehicle.Transform.Position) < 0.01f, $"rolled from {stopped} to {vehicle.Transform.Position} after stopping");
+    }
+
+    [Theory]
+    [InlineData(VehicleKind.Motorbike)]
+    [InlineData(VehicleKind.Car)]
+    public void HandbrakeLocksTheRearWheelsAndSlowsTheVehicle(VehicleKind kind)
+    {
+        using var stage = new DrivingStage();
+        var vehicle = stage.Vehicle(kind);
+        vehicle.ThrottleInput = 1;
+        stage.Run(3);
+        var speed = vehicle.Speed;
+        vehicle.ThrottleInput = 0;
+        vehicle.HandbrakeInput = 1;
+        stage.Run(0.1);
+        var rear = vehicle.Wheels.Where(w => w.Handbraked).ToArray();
+        var locked = rear.Select(w => w.SpinAngle).ToArray();
+
+        stage.Run(1);
+
+        Assert.NotEmpty(rear);
+        Assert.Equal(locked, rear.Select(w => w.SpinAngle));
+        Assert.True(vehicle.Speed < speed - 3, $"slowed only from {speed} to {vehicle.Speed} m/s");
+        Assert.True(MathF.Abs(vehicle.Transform.Right.Y) < 0.05f, $"tipped: right {vehicle.Transform.Right}");
     }
 
     [Fact]
@@ -226,6 +271,21 @@ public class DrivingTests
     [Theory]
     [InlineData(VehicleKind.Motorbike)]
     [InlineData(VehicleKind.Car)]
+    public void VehicleDroppedFromAHeightFallsLevelAndSettlesOnItsWheels(VehicleKind kind)
+    {
+        using var stage = new DrivingStage();
+        var vehicle = stage.Vehicle(kind, at: new Vector3(0, 12, 0));
+        vehicle.ThrottleInput = 0.5f;
+
+        stage.Run(1.5, _ => Assert.True(vehicle.Transform.Up.Y > 0.999f, $"tilted in the fall: up {vehicle.Transform.Up}"));
+        stage.Run(2.5);
+
+        Assert.True(vehicle.AllWheelsGrounded && vehicle.Transform.Up.Y > 0.99f, $"ended with up {vehicle.Transform.Up}");
+    }
+
+    [Theory]
+    [InlineData(VehicleKind.Motorbike)]
+    [InlineData(VehicleKind.Car)]
     public void SameInputsEndInTheSamePose(VehicleKind kind)
     {
         Assert.Equal(DriveAScript(kind), DriveAScript(kind));
@@ -260,4 +320,12 @@ public class DrivingTests
 
     static float Angle(Quaternion a, Quaternion b) =>
         2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0, 1)) * 180 / MathF.PI;
+
+    /// <summary>Moves its object steadily at each physics step, as a smoothly gliding platform.</summary>
+    sealed class StepMover : Component
+    {
+        public Vector3 Velocity { get; init; }
+
+        protected internal override void FixedUpdate() => Transform.Position += Velocity * GameTime.FixedDeltaTime;
+    }
 }

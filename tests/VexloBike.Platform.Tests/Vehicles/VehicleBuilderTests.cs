@@ -114,6 +114,36 @@ public class VehicleBuilderTests
         Assert.Equal([bike, car], VehicleController.All);
     }
 
+    [Fact]
+    public void VehicleBuiltInactiveWithItsSceneComesIntoPlayWhenSwitchedOn()
+    {
+        using var stage = new DrivingStage();
+        VehicleController? bike = null;
+        stage.Runtime.Scenes.Register("InGame", build => build.Step("vehicles", () =>
+        {
+            new GameObject("road").AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) }).Transform.Position = new Vector3(0, -0.5f, 0);
+            var cars = new GameObject("cars");
+            cars.SetActive(false);
+            bike = VehicleBuilder.Build(new VehicleSpec { Name = "carArray1" }, new Vector3(2, 0, 3), Quaternion.Identity, cars.Transform);
+        }));
+        stage.Runtime.Scenes.LoadNow("InGame");
+        var heard = new List<VehicleController>();
+        Action<VehicleController> listener = heard.Add;
+        VehicleController.PlayerVehicleSpawned += listener;
+        stage.Run(0.5);
+        Assert.Empty(VehicleController.All);
+
+        bike!.Transform.Parent!.GameObject.SetActive(true);
+        stage.Run(1);
+        VehicleController.PlayerVehicleSpawned -= listener;
+
+        Assert.Equal([bike], heard);
+        Assert.True(bike.AllWheelsGrounded);
+        var at = bike.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(2, 3), new Vector2(at.X, at.Z)) < 0.02f, $"stands at {at}");
+        Assert.All(bike.Wheels, w => Assert.Equal(bike.Data.WheelRadius, w.Visual!.Position.Y, 2));
+    }
+
     static float VehicleWheelSpin(float from, float to)
     {
         var d = (to - from) % 360;

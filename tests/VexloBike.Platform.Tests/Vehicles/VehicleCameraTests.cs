@@ -39,15 +39,17 @@ public class VehicleCameraTests
 
     // A bike cruising at top speed, drawn at 60 frames per second over 100 physics steps a second: each frame's
     // move of the camera and of the drawn bike must match the last one's, though frames hold one or two steps.
+    // In slow motion a frame holds a step only every few frames.
     [Theory]
-    [InlineData(CameraMode.ThirdPerson, true)]
-    [InlineData(CameraMode.ThirdPerson, false)]
-    [InlineData(CameraMode.Hood, true)]
-    [InlineData(CameraMode.Wheel, true)]
-    [InlineData(CameraMode.Cinematic, false)]
-    [InlineData(CameraMode.Top, true)]
-    [InlineData(CameraMode.Orbit, true)]
-    public void ViewFollowsTheVehicleWithoutJitter(CameraMode mode, bool cameraOnChild)
+    [InlineData(CameraMode.ThirdPerson, true, 1f)]
+    [InlineData(CameraMode.ThirdPerson, false, 1f)]
+    [InlineData(CameraMode.Hood, true, 1f)]
+    [InlineData(CameraMode.Wheel, true, 1f)]
+    [InlineData(CameraMode.Cinematic, false, 1f)]
+    [InlineData(CameraMode.Top, true, 1f)]
+    [InlineData(CameraMode.Orbit, true, 1f)]
+    [InlineData(CameraMode.ThirdPerson, true, 0.2f)]
+    public void ViewFollowsTheVehicleWithoutJitter(CameraMode mode, bool cameraOnChild, float timeScale)
     {
         using var stage = new DrivingStage();
         var bike = stage.Vehicle(VehicleKind.Motorbike);
@@ -58,6 +60,7 @@ public class VehicleCameraTests
         bike.Body.Velocity = new Vector3(0, 0, bike.Data.TopSpeed);
         bike.ThrottleInput = 1;
         stage.Run(1);
+        GameTime.TimeScale = timeScale;
 
         var view = camera.View;
         var cameraPlaces = new List<Vector3>();

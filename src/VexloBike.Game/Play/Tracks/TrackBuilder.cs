@@ -276,7 +276,7 @@ public sealed class TrackBuilder
             new Vector3(span.X + 2 * FailMargin, FailDepth, span.Z + 2 * FailMargin));
         Trigger(fail).Tag = PlayNames.LevelFail;
 
-        var ground = Box("ground", new Vector3(centre.X, groundY, centre.Z), Quaternion.Identity, new Vector3(span.X + 800, 1, span.Z + 800));
+        var ground = Box("ground", new Vector3(centre.X, groundY, centre.Z), Quaternion.Identity, new Vector3(span.X + 3000, 1, span.Z + 3000));
         Paint(ground, ShapeKind.Plane, look.Ground);
 
         foreach (var (p, bottom) in raised)
