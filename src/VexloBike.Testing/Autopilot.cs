@@ -63,7 +63,7 @@ public sealed class Autopilot : Component
 
         var planned = Planned(v, speed);
         // Wide of the line (out of a bend), it comes back slowly before it speeds up again.
-        if (MathF.Abs(Offset) > 1f) planned = MathF.Min(planned, MathF.Max(4.5f, 14f - 2.5f * MathF.Abs(Offset)));
+        if (MathF.Abs(Offset) > 1.5f) planned = MathF.Min(planned, MathF.Max(5f, 16f - 2.5f * MathF.Abs(Offset)));
         TargetSpeed = obstacles!.SafeSpeed(line, Along, speed, planned);
         Steer(v, speed);
         Pedals(speed);
@@ -168,13 +168,29 @@ public sealed class Autopilot : Component
     void Pedals(float speed)
     {
         var error = TargetSpeed - speed;
-        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, 1f);
+        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, MathF.Max(0.05f, TractionLimit(speed)));
         var brake = error < -0.6f ? Math.Clamp(-0.35f * error, 0f, 1f) : 0f;
         if (TargetSpeed <= 0.05f && speed > 0.3f) brake = 1f;
         Track(panel!.gasButton, gas);
         Track(panel.brakeButton, brake);
         // Well short of a ramp's take-off speed, the boost makes up for a short run-up.
         Track(panel.NOSButton, error > 3f && line!.SpeedAt(Along + 25f) >= TargetSpeed - 0.5f && TargetSpeed > 12f ? 1f : 0f);
+    }
+
+    /// <summary>
+    /// The most gas the driven tyres can put down without spinning: a powerful vehicle at low speed would
+    /// use all their grip to pull and have none left to hold a bend. Turning, it leaves more grip for that.
+    /// </summary>
+    float TractionLimit(float speed)
+    {
+        var v = vehicle!;
+        var data = v.Data;
+        if (data.EnginePower <= 0) return 1f;
+        var driven = v.Wheels.Count == 0 ? 1f : v.Wheels.Count(w => w.Driven) / (float)v.Wheels.Count;
+        var steering = MathF.Abs((panel!.rightButton?.Value ?? 0) - (panel.leftButton?.Value ?? 0));
+        if (steering < 0.3f) return 1f;
+        var grip = data.Grip * data.Mass * 9.81f * driven;
+        return grip * MathF.Max(MathF.Abs(speed), 3f) / (data.EnginePower * 1000f);
     }
 
     /// <summary>Holds the button while its value is below the wanted one and lets go above it: the value hovers there.</summary>

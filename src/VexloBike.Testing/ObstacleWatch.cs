@@ -9,7 +9,7 @@ namespace VexloBike.Testing;
 /// The autopilot's eye on a track's moving obstacles. Each obstacle slides from its start along its path at
 /// a steady speed and starts over after its travel, so where it will be is known; the watch picks the
 /// fastest speed (up to the line's own) at which the vehicle passes every obstacle ahead while it is clear
-/// of the line, holding back or waiting when it is not.
+/// of the line. When no speed passes, it waits far enough back to have a run-up for the next opening.
 /// </summary>
 internal sealed class ObstacleWatch
 {
@@ -18,17 +18,28 @@ internal sealed class ObstacleWatch
     const float LookAhead = 55f;
     const float Horizon = 7f;
     const float TimeStep = 0.04f;
-    const float Accelerating = 3.5f;
     const float Braking = 5f;
+    /// <summary>What a full press of the brake takes off a second, about.</summary>
+    const float HardBraking = 9f;
     const float VehicleHeight = 1.9f;
+    const float Margin = 0.35f;
+    /// <summary>How far before an obstacle's reach the vehicle waits, so it is up to speed when it gets there.</summary>
+    const float RunUp = 14f;
 
-    sealed record Mover(Transform Frame, Vector3 Start, Vector3 Direction, float Travel, Vector3 Half, float Crossing);
+    sealed record Mover(Transform Frame, Vector3 Start, Vector3 Direction, float Travel, Vector3 Half, float Crossing, float Depth);
 
     readonly List<Mover> movers = new();
-    readonly float reach;
+    readonly VehicleController vehicle;
+    readonly float halfLength;
+    readonly float halfWidth;
 
     public ObstacleWatch(TrackData track, DrivingLine line, Transform trackRoot, VehicleController vehicle)
     {
+        this.vehicle = vehicle;
+        var local = vehicle.Wheels.Select(w => vehicle.Transform.InverseTransformPoint(w.Transform.Position)).ToArray();
+        halfLength = (local.Length > 0 ? local.Max(p => MathF.Abs(p.Z)) + vehicle.Data.WheelRadius : 1.2f) + Margin;
+        halfWidth = (local.Length > 0 ? local.Max(p => MathF.Abs(p.X)) + 0.25f : 0.4f) + Margin;
+
         foreach (var piece in track.PiecesOf(PieceKind.Obstacle))
         {
             if (trackRoot.Find($"obstacle{piece.Number}") is not { } frame) continue;
@@ -39,14 +50,11 @@ internal sealed class ObstacleWatch
                 MathF.Abs(rotation.M11) * half.X + MathF.Abs(rotation.M21) * half.Y + MathF.Abs(rotation.M31) * half.Z,
                 MathF.Abs(rotation.M12) * half.X + MathF.Abs(rotation.M22) * half.Y + MathF.Abs(rotation.M32) * half.Z,
                 MathF.Abs(rotation.M13) * half.X + MathF.Abs(rotation.M23) * half.Y + MathF.Abs(rotation.M33) * half.Z);
-            movers.Add(new Mover(frame, start, piece.Move, piece.Travel, extent, Crossing(line, start, piece.Move, piece.Travel)));
+            var crossing = Crossing(line, start, piece.Move, piece.Travel);
+            var along = line.DirectionAt(crossing);
+            var depth = MathF.Abs(along.X) * extent.X + MathF.Abs(along.Z) * extent.Z + halfLength;
+            movers.Add(new Mover(frame, start, piece.Move, piece.Travel, extent, crossing, depth));
         }
-
-        // The vehicle's own reach from its middle, and some room to spare.
-        var local = vehicle.Wheels.Select(w => vehicle.Transform.InverseTransformPoint(w.Transform.Position)).ToArray();
-        var halfLength = local.Length > 0 ? local.Max(p => MathF.Abs(p.Z)) + vehicle.Data.WheelRadius : 1.2f;
-        var halfWidth = local.Length > 0 ? local.Max(p => MathF.Abs(p.X)) + 0.25f : 0.4f;
-        reach = MathF.Max(halfLength, halfWidth) + 0.45f;
     }
 
     /// <summary>Where along the line the obstacle's path comes nearest it.</summary>
@@ -55,8 +63,7 @@ internal sealed class ObstacleWatch
         var best = (Along: 0f, Distance: float.MaxValue);
         for (var s = 0f; s <= line.Length; s += 0.5f)
         {
-            var p = line.PointAt(s);
-            var distance = FlatDistanceToSegment(p, start, start + direction * travel);
+            var distance = FlatDistanceToSegment(line.PointAt(s), start, start + direction * travel);
             if (distance < best.Distance) best = (s, distance);
         }
         return best.Along;
@@ -70,40 +77,60 @@ internal sealed class ObstacleWatch
         return (pa - ab * t).Length();
     }
 
-    /// <summary>The fastest speed up to <paramref name="wanted"/> that passes the obstacles ahead unhurt; 0 to wait.</summary>
+    /// <summary>The fastest speed up to <paramref name="wanted"/> that passes the obstacles ahead unhurt; less to wait.</summary>
     public float SafeSpeed(DrivingLine line, float along, float speed, float wanted)
     {
-        var ahead = movers.Where(m => m.Crossing > along - reach && m.Crossing < along + LookAhead).ToArray();
-        if (ahead.Length == 0) return wanted;
-        for (var candidate = wanted; candidate > 0; candidate -= 0.75f)
+        var ahead = movers.Where(m => m.Crossing + m.Depth > along && m.Crossing < along + LookAhead).ToArray();
+        if (ahead.Length == 0 || wanted <= 0) return wanted;
+        for (var candidate = wanted; candidate > 1f; candidate -= 0.75f)
             if (Clear(line, ahead, along, speed, candidate)) return candidate;
-        return Clear(line, ahead, along, speed, 0) ? 0 : wanted;
+
+        // No speed gets through now: wait before the first obstacle, with a run-up where there is room for
+        // one; too close to stop short of it, it keeps going, since stopping in its path is worse.
+        var first = ahead.MinBy(m => m.Crossing)!;
+        var reach = first.Crossing - first.Depth;
+        var stopping = speed * speed / (2 * HardBraking);
+        if (along + stopping > reach - 0.5f) return wanted;
+        var waitAt = MathF.Max(reach - RunUp, along + stopping);
+        return MathF.Min(wanted, MathF.Sqrt(2 * Braking * MathF.Max(0, waitAt - along)));
     }
 
     bool Clear(DrivingLine line, Mover[] ahead, float along, float speed, float target)
     {
-        var beyond = ahead.Max(m => m.Crossing) + reach + 0.5f;
+        var beyond = ahead.Max(m => m.Crossing + m.Depth) + 0.5f;
         var s = along;
         var v = MathF.Max(speed, 0);
         var phase = ahead.Select(m => Vector3.Dot(m.Frame.Position - m.Start, m.Direction)).ToArray();
         for (var t = 0f; t <= Horizon && s <= beyond; t += TimeStep)
         {
             var at = line.PointAt(s);
+            var dir = line.DirectionAt(s);
+            var reachX = MathF.Abs(dir.X) * halfLength + MathF.Abs(dir.Z) * halfWidth;
+            var reachZ = MathF.Abs(dir.Z) * halfLength + MathF.Abs(dir.X) * halfWidth;
             for (var i = 0; i < ahead.Length; i++)
             {
                 var m = ahead[i];
-                if (MathF.Abs(s - m.Crossing) > reach + 4f) continue;
-                var slid = Wrap(phase[i] + SlideSpeed * t, m.Travel);
-                var centre = m.Start + m.Direction * slid;
-                if (MathF.Abs(at.X - centre.X) < m.Half.X + reach &&
-                    MathF.Abs(at.Z - centre.Z) < m.Half.Z + reach &&
+                if (MathF.Abs(s - m.Crossing) > m.Depth + 1f) continue;
+                var centre = m.Start + m.Direction * Wrap(phase[i] + SlideSpeed * t, m.Travel);
+                if (MathF.Abs(at.X - centre.X) < m.Half.X + reachX &&
+                    MathF.Abs(at.Z - centre.Z) < m.Half.Z + reachZ &&
                     at.Y - 0.3f < centre.Y + m.Half.Y && at.Y + VehicleHeight > centre.Y - m.Half.Y)
                     return false;
             }
-            v = v < target ? MathF.Min(target, v + Accelerating * TimeStep) : MathF.Max(target, v - Braking * TimeStep);
+            // The pilot keeps to the line's own speeds too, below the speed tried.
+            var aim = MathF.Min(target, line.SpeedAt(s + 1.5f));
+            v = v < aim ? MathF.Min(aim, v + Acceleration(v) * TimeStep) : MathF.Max(aim, v - MathF.Min(HardBraking, 1f + 3f * (v - aim)) * TimeStep);
             s += v * TimeStep;
         }
         return true;
+    }
+
+    /// <summary>What the vehicle can gain a second at a speed: its engine's pull, as far as its tyres allow.</summary>
+    float Acceleration(float v)
+    {
+        var data = vehicle.Data;
+        var pull = 0.8f * data.EnginePower * 1000f / (data.Mass * MathF.Max(v, 3f));
+        return MathF.Min(pull, 0.45f * data.Grip * 9.81f);
     }
 
     static float Wrap(float value, float period) => period > 0 ? ((value % period) + period) % period : value;
