@@ -26,6 +26,7 @@ public sealed class Autopilot : Component
     DrivingLine? line;
     ObstacleWatch? obstacles;
     int segment;
+    float bend;
     TrackData? track;
     MotorbikeControlMode? mode;
 
@@ -131,7 +132,10 @@ public sealed class Autopilot : Component
         var distance = aim.Length();
         if (distance < 0.5f) return;
         var sin = (forward.Z * aim.X - forward.X * aim.Z) / distance;
+        // Facing away from the line (after a spin) it turns round on full lock.
+        if (Vector3.Dot(forward, aim) < 0) sin = sin < 0 ? -1 : 1;
         var curvature = 2 * sin / distance;
+        bend = curvature;
         SteerTo(SteerFor(v, curvature, MathF.Max(speed, 0.5f)));
     }
 
@@ -168,7 +172,7 @@ public sealed class Autopilot : Component
     void Pedals(float speed)
     {
         var error = TargetSpeed - speed;
-        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, MathF.Max(0.05f, TractionLimit(speed)));
+        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, TractionLimit(speed));
         var brake = error < -0.6f ? Math.Clamp(-0.35f * error, 0f, 1f) : 0f;
         if (TargetSpeed <= 0.05f && speed > 0.3f) brake = 1f;
         Track(panel!.gasButton, gas);
@@ -187,10 +191,13 @@ public sealed class Autopilot : Component
         var data = v.Data;
         if (data.EnginePower <= 0) return 1f;
         var driven = v.Wheels.Count == 0 ? 1f : v.Wheels.Count(w => w.Driven) / (float)v.Wheels.Count;
-        var steering = MathF.Abs((panel!.rightButton?.Value ?? 0) - (panel.leftButton?.Value ?? 0));
-        if (steering < 0.3f) return 1f;
-        var grip = data.Grip * data.Mass * 9.81f * driven;
-        return grip * MathF.Max(MathF.Abs(speed), 3f) / (data.EnginePower * 1000f);
+        // What the tyres can give, less what holding the bend takes; with a margin on the straight, where
+        // a little wheelspin costs nothing.
+        var grip = data.Grip * 9.81f;
+        var cornering = speed * speed * MathF.Abs(bend);
+        var left = cornering < 0.5f ? 1.3f * grip : MathF.Sqrt(MathF.Max(0, 0.75f * grip * 0.75f * grip - cornering * cornering));
+        var pull = left * data.Mass * driven;
+        return MathF.Max(0.2f, pull * MathF.Max(MathF.Abs(speed), 3f) / (data.EnginePower * 1000f));
     }
 
     /// <summary>Holds the button while its value is below the wanted one and lets go above it: the value hovers there.</summary>

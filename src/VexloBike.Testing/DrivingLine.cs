@@ -17,6 +17,7 @@ public sealed class DrivingLine
     readonly float[] arc;
     float[] limit = [];
     bool[] airborne = [];
+    bool[] takeOff = [];
 
     DrivingLine(Vector3[] points)
     {
@@ -120,6 +121,14 @@ public sealed class DrivingLine
     /// <summary>Whether the stretch at that distance is flown over (a gap), where nothing can brake.</summary>
     public bool IsAirborne(float s) => airborne[Math.Clamp((int)(s / Step), 0, airborne.Length - 1)];
 
+    /// <summary>Whether a jump lies between two distances along the line: its run-up to a ramp or the gap it flies.</summary>
+    public bool JumpBetween(float from, float to)
+    {
+        for (var i = Math.Max(0, (int)(from / Step)); i <= Math.Min(takeOff.Length - 1, (int)(to / Step)); i++)
+            if (takeOff[i] || airborne[i]) return true;
+        return false;
+    }
+
     /// <summary>The distance along the line nearest a point (searching the whole line).</summary>
     public float AlongOf(Vector3 point)
     {
@@ -145,6 +154,7 @@ public sealed class DrivingLine
         var count = (int)(Length / Step) + 2;
         limit = Enumerable.Repeat(cruise, count).ToArray();
         airborne = new bool[count];
+        takeOff = new bool[count];
 
         void Cap(float from, float to, float speed)
         {
@@ -152,23 +162,38 @@ public sealed class DrivingLine
                 limit[i] = MathF.Min(limit[i], speed);
         }
 
+        // A bend at a corner of the line: the widest arc that meets both legs within their length.
+        for (var i = 1; i < points.Length - 1; i++)
+        {
+            var inward = Flat(points[i] - points[i - 1]);
+            var outward = Flat(points[i + 1] - points[i]);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inward), Vector3.Normalize(outward)), -1, 1));
+            if (turn < 0.25f) continue;
+            var room = MathF.Min(MathF.Min(inward.Length(), outward.Length()), 12f);
+            // A little tighter than the arc itself: a bend entered late, after a landing, still fits.
+            var radius = 0.8f * room / MathF.Tan(turn / 2);
+            Cap(arc[i] - room - 1, arc[i] + room, cornering(radius));
+        }
+        var pits = track.Pieces.Where(p => p.Kind is PieceKind.Gap or PieceKind.FailSensor).ToArray();
         foreach (var piece in track.Pieces)
         {
             var axis = Vector3.Transform(Vector3.UnitZ, piece.Turn);
             switch (piece.Kind)
             {
-                case PieceKind.Ramp when piece.Speed is { } takeOff:
+                case PieceKind.Ramp when piece.Speed is { } speed:
                 {
                     var foot = AlongOf(piece.At);
                     var top = AlongOf(piece.At + axis * piece.Size.Z);
-                    Cap(MathF.Min(foot, top) - 4, MathF.Max(foot, top), takeOff);
+                    Cap(MathF.Min(foot, top) - 4, MathF.Max(foot, top), MathF.Min(speed, ShortJump(piece, MathF.Max(foot, top), pits)));
+                    for (var i = Math.Max(0, (int)((MathF.Min(foot, top) - 4) / Step)); i <= Math.Min(count - 1, (int)(MathF.Max(foot, top) / Step)); i++)
+                        takeOff[i] = true;
                     break;
                 }
-                case PieceKind.Platform or PieceKind.Road when piece.Speed is { } speed:
+                case PieceKind.Platform or PieceKind.Road when piece.Speed is { } set:
                 {
                     var middle = AlongOf(piece.At);
                     var half = MathF.Max(piece.Size.X, piece.Size.Z) / 2;
-                    Cap(middle - half, middle + half, speed);
+                    Cap(middle - half, middle + half, set);
                     break;
                 }
                 case PieceKind.Gap or PieceKind.FailSensor:
@@ -181,17 +206,6 @@ public sealed class DrivingLine
                 }
             }
         }
-        // A bend at a corner of the line: the widest arc that meets both legs within their length.
-        for (var i = 1; i < points.Length - 1; i++)
-        {
-            var inward = Flat(points[i] - points[i - 1]);
-            var outward = Flat(points[i + 1] - points[i]);
-            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(inward), Vector3.Normalize(outward)), -1, 1));
-            if (turn < 0.25f) continue;
-            var room = MathF.Min(MathF.Min(inward.Length(), outward.Length()), 12f);
-            var radius = room / MathF.Tan(turn / 2);
-            Cap(arc[i] - room - 1, arc[i] + room, cornering(radius));
-        }
         Cap(Length - 3, Length + Step, 0);
 
         for (var i = count - 2; i >= 0; i--)
@@ -200,6 +214,32 @@ public sealed class DrivingLine
             limit[i] = MathF.Min(limit[i], MathF.Sqrt(limit[i + 1] * limit[i + 1] + 2 * braking * Step));
         }
     }
+
+    /// <summary>
+    /// A jump that lands just before a tight bend is taken only as fast as clears the pit with room to spare,
+    /// so the vehicle comes down early and slow enough to make the bend; any other jump, at the track's speed.
+    /// </summary>
+    float ShortJump(TrackPiece ramp, float top, TrackPiece[] pits)
+    {
+        var pit = pits.Select(p => (Piece: p, Near: AlongOf(p.At - PitAxis(p) * p.Size.Z / 2), Far: AlongOf(p.At + PitAxis(p) * p.Size.Z / 2)))
+            .Select(p => (p.Piece, Near: MathF.Min(p.Near, p.Far), Far: MathF.Max(p.Near, p.Far)))
+            .Where(p => p.Near > top - 2 && p.Near < top + 4)
+            .OrderBy(p => p.Near).FirstOrDefault();
+        if (pit.Piece is null) return float.MaxValue;
+        var slowest = float.MaxValue;
+        for (var s = pit.Far; s < pit.Far + 22; s += Step) slowest = MathF.Min(slowest, SpeedAt(s));
+        if (slowest >= 10f) return float.MaxValue;
+
+        // Flight from the ramp's lip (its angle, its height over the landing) to a metre and a half past the pit.
+        var angle = MathF.Atan2(ramp.Size.Y, ramp.Size.Z);
+        var drop = ramp.At.Y + ramp.Size.Y - PointAt(pit.Far + 1.5f).Y;
+        var range = pit.Far + 1.5f - top;
+        var denominator = 2 * MathF.Cos(angle) * MathF.Cos(angle) * (range * MathF.Tan(angle) + drop);
+        if (denominator <= 0) return float.MaxValue;
+        return MathF.Sqrt(9.81f * range * range / denominator) + 2f;
+    }
+
+    static Vector3 PitAxis(TrackPiece p) => Vector3.Transform(Vector3.UnitZ, p.Turn);
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

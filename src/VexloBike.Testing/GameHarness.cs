@@ -280,7 +280,8 @@ public sealed class GameHarness : IDisposable
         var frames = Math.Max(1, (int)Math.Round(seconds / FrameSeconds));
         var last = Canvas.CanvasToScreen(fromCanvas, Screen);
         pendingTouches.Add(new Touch(finger, TouchPhase.Began, last, Vector2.Zero));
-        Frame(i => i.PointerHeld = i.PointerPressed = true);
+        var from = last;
+        Frame(i => { i.PointerHeld = i.PointerPressed = true; i.PointerPosition = from; });
         for (var f = 1; f <= frames; f++)
         {
             var at = Canvas.CanvasToScreen(Vector2.Lerp(fromCanvas, toCanvas, f / (float)frames), Screen);
@@ -290,7 +291,8 @@ public sealed class GameHarness : IDisposable
             Frame(i => { i.PointerHeld = true; i.PointerPosition = at; i.PointerAxes = delta / 10; });
         }
         pendingTouches.Add(new Touch(finger, TouchPhase.Ended, last, Vector2.Zero));
-        Frame(i => i.PointerReleased = true);
+        var to = last;
+        Frame(i => { i.PointerReleased = true; i.PointerPosition = to; });
     }
 
     /// <summary>The phone's back key (Esc on the desktop) for one frame.</summary>

@@ -53,7 +53,9 @@ internal sealed class ObstacleWatch
             var crossing = Crossing(line, start, piece.Move, piece.Travel);
             var along = line.DirectionAt(crossing);
             var depth = MathF.Abs(along.X) * extent.X + MathF.Abs(along.Z) * extent.Z + halfLength;
-            movers.Add(new Mover(frame, start, piece.Move, piece.Travel, extent, crossing, depth));
+            // Room for the prediction to be a little out, mostly along the way the obstacle slides.
+            var slack = new Vector3(0.2f) + Vector3.Abs(piece.Move) * 0.6f;
+            movers.Add(new Mover(frame, start, piece.Move, piece.Travel, extent + slack, crossing, depth));
         }
     }
 
@@ -80,7 +82,8 @@ internal sealed class ObstacleWatch
     /// <summary>The fastest speed up to <paramref name="wanted"/> that passes the obstacles ahead unhurt; less to wait.</summary>
     public float SafeSpeed(DrivingLine line, float along, float speed, float wanted)
     {
-        var ahead = movers.Where(m => m.Crossing + m.Depth > along && m.Crossing < along + LookAhead).ToArray();
+        // An obstacle beyond a jump waits until the jump is done: a ramp is taken at its own speed.
+        var ahead = movers.Where(m => m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)).ToArray();
         if (ahead.Length == 0 || wanted <= 0) return wanted;
         for (var candidate = wanted; candidate > 1f; candidate -= 0.75f)
             if (Clear(line, ahead, along, speed, candidate)) return candidate;
@@ -117,8 +120,9 @@ internal sealed class ObstacleWatch
                     at.Y - 0.3f < centre.Y + m.Half.Y && at.Y + VehicleHeight > centre.Y - m.Half.Y)
                     return false;
             }
-            // The pilot keeps to the line's own speeds too, below the speed tried.
-            var aim = MathF.Min(target, line.SpeedAt(s + 1.5f));
+            // The pilot keeps to the line's own speeds too, below the speed tried, looking as far ahead as it does.
+            var aim = target;
+            for (var d = 1f; d <= 1.5f + 0.4f * v; d += 1f) aim = MathF.Min(aim, line.SpeedAt(s + d));
             v = v < aim ? MathF.Min(aim, v + Acceleration(v) * TimeStep) : MathF.Max(aim, v - MathF.Min(HardBraking, 1f + 3f * (v - aim)) * TimeStep);
             s += v * TimeStep;
         }
