@@ -62,11 +62,7 @@ public static class BootScene
         var background = page.AddComponent(new Image { Size = new Vector2(1280, 720), Color = Ui.Paper });
         background.Picture = ContentPictures.Load("Menu/loading_bg.png");
         if (!background.HasPicture) background.Color = Ui.Deep;
-        var logo = Ui.Image(page, "logo", 0, 120, 840, 280);
-        logo.Picture = ContentPictures.Load("Menu/logo.png");
-        logo.PreserveAspect = true;
-        if (!logo.HasPicture) logo.Color = Platform.Rendering.Color.Clear;
-            if (!logo.HasPicture) Ui.Label(page, "logoText", GameSetup.ProductName.ToUpperInvariant(), 0, 120, 110, Ui.Accent, outline: true);
+        Ui.Logo(page, "logo", 0, 120, 840, 280);
         var ring = Ui.Place(new GameObject("spinner", page), 0, -150);
         for (var i = 0; i < 8; i++)
         {

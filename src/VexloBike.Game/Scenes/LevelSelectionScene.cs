@@ -19,9 +19,7 @@ public static class LevelSelectionScene
         build.Step("screen", () =>
         {
             var canvas = Ui.Canvas("Canvas");
-            var background = Ui.Image(canvas, "background", 0, 0, 1280, 720);
-            background.Picture = ContentPictures.Load("Menu/loading_bg.png");
-            if (!background.HasPicture) background.Color = Ui.Deep;
+            Ui.Backdrop(canvas);
 
             var screen = new LevelSelection();
             var strip = Ui.Panel(canvas, "strip", 16, 278, 560, 96, Ui.Accent, 30, Color.FromHex("#f28c28"));

@@ -13,14 +13,8 @@ public static class LoadingScene
         build.Step("screen", () =>
         {
             var canvas = Ui.Canvas("Canvas");
-            var background = Ui.Image(canvas, "background", 0, 0, 1280, 720);
-            background.Picture = ContentPictures.Load("Menu/loading_bg.png");
-            if (!background.HasPicture) background.Color = Ui.Deep;
-            var logo = Ui.Image(canvas, "logo", 0, 140, 720, 240);
-            logo.Picture = ContentPictures.Load("Menu/logo.png");
-            logo.PreserveAspect = true;
-            if (!logo.HasPicture) logo.Color = Platform.Rendering.Color.Clear;
-            if (!logo.HasPicture) Ui.Label(canvas, "logoText", GameSetup.ProductName.ToUpperInvariant(), 0, 140, 96, Ui.Accent, outline: true);
+            Ui.Backdrop(canvas);
+            Ui.Logo(canvas, "logo", 0, 140, 720, 240);
 
             Ui.Panel(canvas, "barFrame", 0, -120, 760, 40, Ui.Ink, 20);
             var bar = Ui.Image(canvas, "progressBar", 0, -120, 740, 24, Ui.Accent);

@@ -15,9 +15,7 @@ public static class MenuSceneBuilder
         {
             var canvas = Ui.Canvas("Canvas");
             var menu = canvas.AddComponent<MenuScene>();
-            var background = Ui.Image(canvas, "background", 0, 0, 1280, 720);
-            background.Picture = ContentPictures.Load("Menu/loading_bg.png");
-            if (!background.HasPicture) background.Color = Ui.Deep;
+            Ui.Backdrop(canvas);
 
             var title = Ui.Place(new GameObject("title", canvas), 40, 140);
             var logo = title.AddComponent(new Image { Size = new Vector2(780, 260), PreserveAspect = true, RaycastTarget = false });

@@ -56,10 +56,5 @@ public static class ResultScenes
         });
     }
 
-    static void Backdrop(GameObject canvas)
-    {
-        var background = Ui.Image(canvas, "background", 0, 0, 1280, 720);
-        background.Picture = ContentPictures.Load("Menu/loading_bg.png");
-        if (!background.HasPicture) background.Color = Ui.Deep;
-    }
+    static void Backdrop(GameObject canvas) => Ui.Backdrop(canvas);
 }

@@ -74,6 +74,29 @@ public static class Ui
         return button;
     }
 
+    /// <summary>The screens' full-screen backdrop: the studio's dark blue with speed lines.</summary>
+    public static Image Backdrop(GameObject parent, string name = "background")
+    {
+        var background = Image(parent, name, 0, 0, 1280, 720);
+        background.Picture = ContentPictures.Load("Menu/loading_bg.png");
+        if (!background.HasPicture) background.Color = Deep;
+        return background;
+    }
+
+    /// <summary>The game's logo, or its name in large letters where the picture is missing.</summary>
+    public static Image Logo(GameObject parent, string name, float x, float y, float w, float h)
+    {
+        var logo = Image(parent, name, x, y, w, h);
+        logo.Picture = ContentPictures.Load("Menu/logo.png");
+        logo.PreserveAspect = true;
+        if (!logo.HasPicture)
+        {
+            logo.Color = Platform.Rendering.Color.Clear;
+            Label(logo.GameObject, name + "Text", GameSetup.ProductName.ToUpperInvariant(), 0, 0, h * 0.4f, Accent, w, outline: true);
+        }
+        return logo;
+    }
+
     public static Image Image(GameObject parent, string name, float x, float y, float w, float h, Color? color = null)
     {
         var obj = Place(new GameObject(name, parent), x, y);
