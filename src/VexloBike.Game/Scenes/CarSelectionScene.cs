@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using VexloBike.Game.Ads.Rewarded;
 using VexloBike.Game.Engagement;
+using VexloBike.Game.Play.Vehicles;
 using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.UI;
+using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Scenes;
 
@@ -15,7 +17,7 @@ public static class CarSelectionScene
     public const int Vehicles = 10;
 
     /// <summary>Makes the display of one vehicle at the turntable's centre (the level's own vehicle models once they exist).</summary>
-    public static Func<int, Transform, GameObject> DisplayBuilder { get; set; } = SimpleDisplay;
+    public static Func<int, Transform, GameObject> DisplayBuilder { get; set; } = ShowroomVehicle;
 
     public static void Build(SceneBuild build)
     {
@@ -43,6 +45,7 @@ public static class CarSelectionScene
         turntable.Transform.Position = new Vector3(0, 0.08f, 0);
         turntable.AddComponent(new MeshRenderer { Shape = ShapeKind.Cylinder, Color = Color.FromHex("#ffb400") });
         var stand = new GameObject("stand");
+        stand.Transform.Position = new Vector3(0, 0.16f, 0);
         for (var i = 0; i < Vehicles; i++)
         {
             var display = DisplayBuilder(i, stand.Transform);
@@ -50,7 +53,6 @@ public static class CarSelectionScene
             display.SetActive(i == 0);
             screen.carArray.Add(display);
         }
-        stand.Transform.Position = new Vector3(0, 0.16f, 0);
         stand.AddComponent(new TurntableSpin());
     }
 
@@ -93,6 +95,17 @@ public static class CarSelectionScene
         canvas.AddComponent(screen);
     }
 
+    /// <summary>The level's own vehicle, parked on the stand: held by the stand, not driven.</summary>
+    static GameObject ShowroomVehicle(int index, Transform parent)
+    {
+        var specs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
+        if (index >= specs.Count) return SimpleDisplay(index, parent);
+        var vehicle = VehicleBuilder.Build(specs[index] with { Tag = "Untagged" }, parent.Position, Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0, 0), parent);
+        vehicle.CanControl = false;
+        vehicle.GameObject.AddComponent<ShowroomParking>();
+        return vehicle.GameObject;
+    }
+
     /// <summary>A plain stand-in look: a body and two wheels in the vehicle's colour.</summary>
     static GameObject SimpleDisplay(int index, Transform parent)
     {
@@ -111,6 +124,15 @@ public static class CarSelectionScene
             wheel.AddComponent(new MeshRenderer { Shape = ShapeKind.Cylinder, Color = Color.FromHex("#15161a") });
         }
         return root;
+    }
+}
+
+/// <summary>Holds a showroom vehicle on its stand: its body follows the stand instead of the physics.</summary>
+public sealed class ShowroomParking : Component
+{
+    protected override void Start()
+    {
+        if (GetComponent<VehicleController>() is { } vehicle) vehicle.Body.IsKinematic = true;
     }
 }
 
