@@ -92,6 +92,17 @@ public static class CarSelectionScene
         badge.GetComponent<Panel>()!.RaycastTarget = false;
         videos.WatchVideoText = Ui.Label(badge, "WatchVideoText", "0", 0, 0, 28, Ui.Ink, 56);
 
+        var plate = Ui.Panel(canvas, "nameplate", 0, 190, 420, 110, Ui.Ink.WithAlpha(0.7f), 26);
+        var nameplate = new VehicleNameplate
+        {
+            specs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir),
+            nameText = Ui.Label(plate, "vehicleName", "", 0, 30, 40, Ui.Paper, 400, outline: true),
+            speedText = Ui.Label(plate, "vehicleSpeed", "", 0, -10, 24, Ui.Muted, 400),
+        };
+        Ui.Panel(plate, "powerFrame", 0, -40, 300, 16, Ui.Night, 8).GetComponent<Panel>()!.RaycastTarget = false;
+        nameplate.powerBar = Ui.Image(plate, "powerBar", 0, -40, 292, 10, Ui.Accent);
+        nameplate.powerBar.CornerRadius = 5;
+        canvas.AddComponent(nameplate);
         canvas.AddComponent(screen);
     }
 
