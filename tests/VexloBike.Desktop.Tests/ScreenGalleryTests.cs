@@ -22,6 +22,7 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData("LevelSelection", "", 2.5)]
     [InlineData("LevelComplete", "", 1.5)]
     [InlineData("LevelFail", "", 0.5)]
+    [InlineData("InGame", "", 2.0)]
     public void EachScreenDraws(string scene, string loadingTarget, double seconds)
     {
         GameStatics.Reset();
