@@ -29,12 +29,13 @@ public class ResultScreenTests
     public void FinishingALevelPaysItsRewardIntoTheWallet()
     {
         using var game = Open("LevelComplete", 3, 500, 5);
-        Assert.Equal("150", game.Text("coinsText"));
-        Assert.Equal("650", game.Text("totalCoinsText"));
-        Assert.Equal(650, game.Store.GetInt("totalCoins"));
+        Assert.Equal(300, LevelComplete.DefaultRewards[2]);
+        Assert.Equal("300", game.Text("coinsText"));
+        Assert.Equal("800", game.Text("totalCoinsText"));
+        Assert.Equal(800, game.Store.GetInt("totalCoins"));
         Assert.Equal(0, game.Store.GetInt("levelCoins"));
         LevelComplete._instance!.RewardUpdate();
-        Assert.Equal(650, game.Store.GetInt("totalCoins"));
+        Assert.Equal(800, game.Store.GetInt("totalCoins"));
         Assert.Contains(game.AnalyticsEvents, e => e.Kind == "custom" && e.Names[0] == "LevelComplete" && e.Values["LevelNumber"] == 3 && e.Values["CarUnlocked"] == 2);
     }
 
