@@ -33,6 +33,7 @@ public sealed class GameHarness : IDisposable
     readonly Dictionary<string, byte[]> served = new();
     readonly HashSet<Key> keysHeld = new();
     readonly List<Touch> pendingTouches = new();
+    readonly Dictionary<int, Vector2> keptFingers = new();
     int nextFinger = 1;
     bool disposed;
 
@@ -159,12 +160,15 @@ public sealed class GameHarness : IDisposable
     /// <summary>One frame with the input the harness holds now.</summary>
     public void Frame() => Frame(input => { });
 
-    void Frame(Action<InputFrame> extra)
+    /// <summary>One frame with the input the harness holds now, plus what <paramref name="extra"/> adds (tilt, a gamepad).</summary>
+    public void Frame(Action<InputFrame> extra)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var input = new InputFrame { ScreenSize = Screen };
         input.Touches.AddRange(pendingTouches);
         pendingTouches.Clear();
+        foreach (var (finger, at) in keptFingers)
+            if (!input.Touches.Exists(t => t.FingerId == finger)) input.Touches.Add(new Touch(finger, TouchPhase.Stationary, at, Vector2.Zero));
         foreach (var key in keysHeld) input.KeysHeld.Add(key);
         extra(input);
         Runtime.Frame(FrameSeconds, input);
@@ -236,6 +240,37 @@ public sealed class GameHarness : IDisposable
         }
         pendingTouches.Add(new Touch(finger, TouchPhase.Ended, at, Vector2.Zero));
         Frame();
+    }
+
+    /// <summary>
+    /// Puts a finger on the named control from the next frame on and keeps it there, frame after frame,
+    /// until the returned finger is lifted (several can be down at once, as on a phone).
+    /// </summary>
+    public Finger Press(string name)
+    {
+        var at = ScreenPoint(RequireTappable(name));
+        var finger = nextFinger++;
+        pendingTouches.Add(new Touch(finger, TouchPhase.Began, at, Vector2.Zero));
+        keptFingers[finger] = at;
+        return new Finger(() =>
+        {
+            if (!keptFingers.Remove(finger)) return;
+            pendingTouches.Add(new Touch(finger, TouchPhase.Ended, at, Vector2.Zero));
+        });
+    }
+
+    /// <summary>Hands the level being played to the autopilot, which rides it from the next frame on.</summary>
+    public Autopilot Drive()
+    {
+        if (Scene != "InGame") throw new HarnessException($"there is no level to drive in scene \"{Scene}\"");
+        return Autopilot.TakeOver();
+    }
+
+    /// <summary>The autopilot rides until the condition holds or the time runs out; returns whether it held.</summary>
+    public bool DriveUntil(Func<bool> condition, double maxSeconds)
+    {
+        Drive();
+        return RunUntil(condition, maxSeconds);
     }
 
     /// <summary>A finger dragged across the screen from one canvas point to another over some seconds.</summary>
@@ -337,3 +372,10 @@ public sealed class GameHarness : IDisposable
 
 /// <summary>A harness step that could not be done the way a player would do it.</summary>
 public sealed class HarnessException(string message) : Exception(message);
+
+/// <summary>A finger kept on the screen by <see cref="GameHarness.Press"/>; <see cref="Lift"/> takes it off at the next frame.</summary>
+public sealed class Finger(Action lift) : IDisposable
+{
+    public void Lift() => lift();
+    public void Dispose() => lift();
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VexloBike.Game.Play;
+using VexloBike.Game.Play.Controls;
 using VexloBike.Game.Play.Tracks;
 using VexloBike.Game.Play.Vehicles;
 using VexloBike.Game.Progress;
@@ -99,6 +100,7 @@ public static class InGameScene
                 rainParticle = rain,
             });
         });
+        build.Step("control panel", () => ControlPanel.Build());
     }
 
     static string ContentDir => GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir;

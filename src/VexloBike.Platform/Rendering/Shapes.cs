@@ -29,6 +29,9 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 1000f;
 
+    /// <summary>How far away objects of each of the 32 layers are still drawn; 0 is as far as <see cref="Far"/>.</summary>
+    public float[] LayerCullDistances { get; set; } = new float[32];
+
     /// <summary>The enabled camera tagged "Main Camera" in the loaded scenes.</summary>
     public static Camera? Main =>
         GameRuntime.Current?.Scenes.LoadedObjects()

@@ -1,0 +1,194 @@
+using System.Numerics;
+using VexloBike.Game;
+using VexloBike.Game.Play;
+using VexloBike.Game.Play.Controls;
+using VexloBike.Game.Play.Tracks;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Vehicles;
+
+namespace VexloBike.Testing;
+
+/// <summary>
+/// Rides the level being played the way a player would: it holds and lets go of the control panel's gas,
+/// brake, steer and boost buttons and never touches the vehicle itself. It follows the track's centre line,
+/// looking a few metres ahead, keeps to the speeds the track sets (take-off speeds on ramps, slow corners),
+/// times its pass of moving obstacles and stops at the end. Everything it does follows from the game's
+/// state, so the same level ridden twice goes the same way.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    public const string ObjectName = "Autopilot";
+    const string Source = "autopilot";
+    const float Braking = 5f;
+
+    MobileButtons? panel;
+    VehicleController? vehicle;
+    DrivingLine? line;
+    ObstacleWatch? obstacles;
+    int segment;
+    TrackData? track;
+    MotorbikeControlMode? mode;
+
+    /// <summary>How far along the centre line the vehicle is, in metres.</summary>
+    public float Along { get; private set; }
+
+    /// <summary>How far right of the centre line it is.</summary>
+    public float Offset { get; private set; }
+
+    /// <summary>The speed it is aiming for now.</summary>
+    public float TargetSpeed { get; private set; }
+
+    public DrivingLine? Line => line;
+
+    /// <summary>Puts the autopilot in charge of the level of the active scene; a second call finds the first.</summary>
+    public static Autopilot TakeOver()
+    {
+        if (GameObject.Find(ObjectName)?.GetComponent<Autopilot>() is { } running) return running;
+        return new GameObject(ObjectName).AddComponent<Autopilot>();
+    }
+
+    protected internal override void Update()
+    {
+        if (!Ready()) return;
+        var v = vehicle!;
+        if (Mode(v) != mode)
+        {
+            // A bike that leans into its turns takes a bend slower than one steered straight.
+            mode = Mode(v);
+            line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
+        }
+        var position = v.Transform.Position;
+        (Along, Offset) = line!.Locate(position, ref segment);
+        var speed = v.Speed;
+
+        var planned = Planned(v, speed);
+        // Wide of the line (out of a bend), it comes back slowly before it speeds up again.
+        if (MathF.Abs(Offset) > 1f) planned = MathF.Min(planned, MathF.Max(4.5f, 14f - 2.5f * MathF.Abs(Offset)));
+        TargetSpeed = obstacles!.SafeSpeed(line, Along, speed, planned);
+        Steer(v, speed);
+        Pedals(speed);
+    }
+
+    bool Ready()
+    {
+        if (line is not null && vehicle is { GameObject.IsLive: true } && panel is { GameObject.IsLive: true }) return true;
+        if (GameManager._instance is not { GameObject.IsLive: true, MyPlayer: { } player } level) return false;
+        panel = GameObject.Find(PanelNames.Panel)?.GetComponent<MobileButtons>()
+            ?? throw new InvalidOperationException("the level has no control panel for the autopilot to press");
+        if (!panel.Enabled) throw new InvalidOperationException("the control panel is switched off (the controls are not the touch controls)");
+        // The steer buttons are what it presses: the mode a player picks in the pause dialog.
+        panel.ChangeController(0);
+        vehicle = player.GetComponent<VehicleController>() ?? throw new InvalidOperationException($"'{player.Name}' is no vehicle");
+        var options = GameRuntime.Require().Services.Get<GameStartOptions>();
+        var track = TrackCatalogue.Load(options.ContentDir, level.curretnLevelNumber);
+        var cruise = MathF.Min(vehicle.Data.TopSpeed * 0.9f, 24f);
+        mode = Mode(vehicle);
+        line = DrivingLine.For(track, cruise, Braking, radius => CornerSpeed(vehicle, radius));
+        this.track = track;
+        obstacles = new ObstacleWatch(track, line, level.myLevels[level.curretnLevelNumber - 1].Transform, vehicle);
+        segment = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// The speed to aim for: the slowest the line allows over the next stretch, as long as the pedals take
+    /// to answer; in the air, over the whole landing, so the brake is already down when the wheels touch.
+    /// </summary>
+    float Planned(VehicleController v, float speed)
+    {
+        var reach = v.IsGrounded ? 1.5f + 0.4f * MathF.Abs(speed) : 2f + 1.2f * MathF.Abs(speed);
+        var slowest = float.MaxValue;
+        for (var d = 1f; d <= reach; d += 1f) slowest = MathF.Min(slowest, line!.SpeedAt(Along + d));
+        return slowest;
+    }
+
+    static MotorbikeControlMode? Mode(VehicleController v) => (v as MotorbikeController)?.ControlMode;
+
+    /// <summary>How fast the vehicle can hold a bend of this radius, with room to spare.</summary>
+    static float CornerSpeed(VehicleController v, float radius)
+    {
+        var data = v.Data;
+        var grip = MathF.Sqrt(0.5f * data.Grip * 9.81f * radius);
+        if (v is MotorbikeController { ControlMode: MotorbikeControlMode.Touch })
+            return MathF.Min(grip, MathF.Max(4f, MathF.Sqrt(0.7f * 9.81f * MathF.Tan(data.MaxLean * MathF.PI / 180f) * radius)));
+        return grip;
+    }
+
+    /// <summary>Pure pursuit: the curvature that brings the vehicle onto the line a lookahead ahead.</summary>
+    void Steer(VehicleController v, float speed)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, v.Transform.Rotation) with { Y = 0 };
+        // In the air too, so the steering is already set when the wheels touch down.
+        if (forward.LengthSquared() < 1e-4f)
+        {
+            SteerTo(0);
+            return;
+        }
+        forward = Vector3.Normalize(forward);
+        var lookahead = Math.Clamp(3.5f + 0.35f * MathF.Abs(speed), 4.5f, 11f);
+        var aim = line!.PointAt(Along + lookahead) - v.Transform.Position;
+        aim.Y = 0;
+        var distance = aim.Length();
+        if (distance < 0.5f) return;
+        var sin = (forward.Z * aim.X - forward.X * aim.Z) / distance;
+        var curvature = 2 * sin / distance;
+        SteerTo(SteerFor(v, curvature, MathF.Max(speed, 0.5f)));
+    }
+
+    /// <summary>The steer input that gives the vehicle this curvature at this speed, as its controls take it.</summary>
+    static float SteerFor(VehicleController v, float curvature, float speed)
+    {
+        var data = v.Data;
+        var wheelbase = Wheelbase(v);
+        if (v is MotorbikeController { ControlMode: MotorbikeControlMode.Touch } && speed >= 4f)
+        {
+            // A leaning bike turns at g tan(lean) / v.
+            var lean = MathF.Atan(speed * speed * curvature / 9.81f) * 180f / MathF.PI;
+            return lean / data.MaxLean;
+        }
+        var share = Math.Clamp(speed / data.TopSpeed, 0, 1);
+        var lockAngle = data.MaxSteerAngle + (data.HighSpeedSteerAngle - data.MaxSteerAngle) * share;
+        var angle = MathF.Atan(curvature * wheelbase) * 180f / MathF.PI;
+        return lockAngle > 0 ? angle / lockAngle : 0;
+    }
+
+    static float Wheelbase(VehicleController v)
+    {
+        var zs = v.Wheels.Select(w => v.Transform.InverseTransformPoint(w.Transform.Position).Z).ToArray();
+        return zs.Length > 1 ? zs.Max() - zs.Min() : 1.4f;
+    }
+
+    void SteerTo(float steer)
+    {
+        steer = Math.Clamp(steer, -1f, 1f);
+        Track(panel!.rightButton, MathF.Max(steer, 0));
+        Track(panel.leftButton, MathF.Max(-steer, 0));
+    }
+
+    void Pedals(float speed)
+    {
+        var error = TargetSpeed - speed;
+        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, 1f);
+        var brake = error < -0.6f ? Math.Clamp(-0.35f * error, 0f, 1f) : 0f;
+        if (TargetSpeed <= 0.05f && speed > 0.3f) brake = 1f;
+        Track(panel!.gasButton, gas);
+        Track(panel.brakeButton, brake);
+        // Well short of a ramp's take-off speed, the boost makes up for a short run-up.
+        Track(panel.NOSButton, error > 3f && line!.SpeedAt(Along + 25f) >= TargetSpeed - 0.5f && TargetSpeed > 12f ? 1f : 0f);
+    }
+
+    /// <summary>Holds the button while its value is below the wanted one and lets go above it: the value hovers there.</summary>
+    static void Track(TouchButton? button, float wanted)
+    {
+        if (button is null) return;
+        if (wanted > 0.01f && button.Value < wanted) button.Press(Source);
+        else button.Release(Source);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (panel is null) return;
+        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.NOSButton })
+            button?.Release(Source);
+    }
+}
