@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VexloBike.Game.Ads.Rewarded;
 using VexloBike.Game.Engagement;
+using VexloBike.Game.Play.Cameras;
 using VexloBike.Game.Play.Vehicles;
 using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
@@ -30,10 +31,10 @@ public static class CarSelectionScene
 
     static void Showroom(CarSelectionHandler screen)
     {
-        var camera = new GameObject("Main Camera") { Tag = "Main Camera" };
-        camera.AddComponent(new Camera { FieldOfView = 45 });
-        camera.Transform.Position = new Vector3(0, 2.2f, -6.2f);
-        camera.Transform.LookAt(new Vector3(0, 0.7f, 0));
+        // A finger dragged across the showroom turns the camera around the vehicle.
+        var focus = new GameObject("showroomFocus");
+        focus.Transform.Position = new Vector3(0, 0.8f, 0);
+        OrbitRig.Build(focus.Transform, distance: 6.2f, pitch: 14f, yaw: 0f);
 
         var floor = new GameObject("floor");
         floor.Transform.LocalScale = new Vector3(40, 0.2f, 40);
@@ -53,12 +54,12 @@ public static class CarSelectionScene
             display.SetActive(i == 0);
             screen.carArray.Add(display);
         }
-        stand.AddComponent(new TurntableSpin());
     }
 
     static void Controls(CarSelectionHandler screen)
     {
         var canvas = Ui.Canvas("Canvas");
+        OrbitRig.Region(canvas, 0, -10, 980, 380);
         var strip = Ui.Panel(canvas, "strip", 0, 300, 560, 90, Ui.Accent, 30, Color.FromHex("#f28c28"));
         Ui.Label(strip, "caption", "CHOOSE YOUR RIDE", 0, 0, 46, Ui.Ink, 540);
         Ui.Button(canvas, nameof(CarSelectionHandler.BackClick), "Back", -560, 300, 130, 80, Ui.Stop, screen, nameof(CarSelectionHandler.BackClick), fontSize: 30);
@@ -106,16 +107,7 @@ public static class CarSelectionScene
         canvas.AddComponent(screen);
     }
 
-    /// <summary>The level's own vehicle, parked on the stand: held by the stand, not driven.</summary>
-    static GameObject ShowroomVehicle(int index, Transform parent)
-    {
-        var specs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
-        if (index >= specs.Count) return SimpleDisplay(index, parent);
-        var vehicle = VehicleBuilder.Build(specs[index] with { Tag = "Untagged" }, parent.Position, Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0, 0), parent);
-        vehicle.CanControl = false;
-        vehicle.GameObject.AddComponent<ShowroomParking>();
-        return vehicle.GameObject;
-    }
+    static GameObject ShowroomVehicle(int index, Transform parent) => ParkedVehicle.Build(index, parent) ?? SimpleDisplay(index, parent);
 
     /// <summary>A plain stand-in look: a body and two wheels in the vehicle's colour.</summary>
     static GameObject SimpleDisplay(int index, Transform parent)
@@ -138,20 +130,4 @@ public static class CarSelectionScene
     }
 }
 
-/// <summary>Holds a showroom vehicle on its stand: its body follows the stand instead of the physics.</summary>
-public sealed class ShowroomParking : Component
-{
-    protected override void Start()
-    {
-        if (GetComponent<VehicleController>() is { } vehicle) vehicle.Body.IsKinematic = true;
-    }
-}
 
-/// <summary>Turns the showroom's stand slowly so the vehicle on show is seen from every side.</summary>
-public sealed class TurntableSpin : Component
-{
-    public float DegreesPerSecond { get; set; } = 20f;
-
-    protected override void Update() =>
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathF.PI / 180f * GameTime.DeltaTime);
-}
