@@ -36,6 +36,8 @@ public static class ResultScenes
             screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -170, 320, 110, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 52).GameObject;
             Ui.Button(canvas, nameof(LevelComplete.HomeBtn), "Home", -330, -170, 220, 90, Ui.Calm, screen, nameof(LevelComplete.HomeBtn));
             screen.rateBtn = Ui.Button(canvas, "rateBtn", "Rate Us", 330, -170, 220, 90, Ui.Calm, screen, nameof(LevelComplete.RateBtnClicked)).GameObject;
+            // Once the player has rated the game the rate control stays away.
+            screen.rateBtn.AddComponent<Engagement.CheckRateButton>();
             Ui.Button(canvas, nameof(LevelComplete.MoreGames), "More Games", 0, -300, 300, 76, Ui.Card, screen, nameof(LevelComplete.MoreGames), fontSize: 30);
             canvas.AddComponent(screen);
         });

@@ -57,6 +57,21 @@ public class ResultScreenTests
         Assert.True(rewards.Zip(rewards.Skip(1)).All(p => p.Second > p.First));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheRateControlShowsUntilThePlayerHasRated(int rated, bool shown)
+    {
+        var game = GameHarness.Boot(new HarnessOptions
+        {
+            StartScene = "LevelComplete",
+            Setup = runtime => runtime.Services.Get<KeyValueStore>().SetInt("ratedone", rated),
+        });
+        using var _ = game;
+        game.Advance(1.2);
+        Assert.Equal(shown, game.IsActive("rateBtn"));
+    }
+
     [Fact]
     public void WithoutAChosenLevelNothingIsPaid()
     {
