@@ -24,13 +24,29 @@ static (double Median, double P99) Spread(List<double> samples)
     return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]);
 }
 
-// 1. The level scene's load, and the simulation driven by the autopilot, headless.
-using (var game = GameHarness.Boot(new HarnessOptions { StartScene = "Loading", Online = false }))
+// 1. The level scene's load, and the simulation driven by the autopilot on the hardest track, headless.
+static GameHarness BootLevel(int level) => GameHarness.Boot(new HarnessOptions
+{
+    StartScene = "Loading",
+    Online = false,
+    Setup = _ =>
+    {
+        VexloBike.Game.Progress.SelectionContext.cameFromMenu = true;
+        VexloBike.Game.Progress.SelectionContext.lvlNumber = level;
+    },
+});
+
+using (var game = BootLevel(20))
 {
     var load = Stopwatch.StartNew();
     game.Runtime.Scenes.LoadNow("InGame");
     load.Stop();
-    Report("InGame load (level 1, direct)", Ms(load.Elapsed.TotalSeconds));
+    Report("InGame load (track 20, first in the process)", Ms(load.Elapsed.TotalSeconds));
+    game.Runtime.Scenes.LoadNow("Loading");
+    load.Restart();
+    game.Runtime.Scenes.LoadNow("InGame");
+    load.Stop();
+    Report("InGame load (track 20, again)", Ms(load.Elapsed.TotalSeconds));
 
     game.Advance(1);
     game.Drive();
@@ -43,9 +59,32 @@ using (var game = GameHarness.Boot(new HarnessOptions { StartScene = "Loading", 
         frames.Add(clock.Elapsed.TotalSeconds);
     }
     var (median, p99) = Spread(frames);
-    Report("simulation per frame, autopilot, median", Ms(median));
-    Report("simulation per frame, autopilot, p99", Ms(p99));
-    Report("frames measured (ends at the finish)", frames.Count.ToString());
+    Report("simulation per frame, track 20, median", Ms(median));
+    Report("simulation per frame, track 20, p99", Ms(p99));
+    Report("frames measured", frames.Count.ToString());
+}
+
+// Managed memory over two minutes of riding: the level is started again whenever a ride ends.
+using (var game = BootLevel(1))
+{
+    game.Runtime.Scenes.LoadNow("InGame");
+    game.Advance(1);
+    game.Drive();
+    game.Advance(10);
+    var before = GC.GetTotalMemory(forceFullCollection: true);
+    for (var i = 0; i < 60 * 120; i++)
+    {
+        if (game.Scene != "InGame")
+        {
+            game.Runtime.Scenes.LoadNow("InGame");
+            game.Frame();
+            game.Drive();
+        }
+        game.Frame();
+    }
+    var after = GC.GetTotalMemory(forceFullCollection: true);
+    Report("managed memory, start of the 2-minute ride", $"{before / 1024.0 / 1024.0:0.0} MiB");
+    Report("managed memory, end of the 2-minute ride", $"{after / 1024.0 / 1024.0:0.0} MiB");
 }
 
 // 2. Start to first frame: the built game started as a player would, until its first picture is saved.
@@ -70,7 +109,7 @@ if (HostEnvironment.Process.HasDisplay)
 {
     GameStatics.Reset();
     var drawn = new List<double>();
-    var boxes = new List<Matrix4x4>();
+    var boxes = new List<(ShapeKind Shape, Matrix4x4 World)>();
     Vector3 cameraAt = default, cameraLooks = default;
     using (var runtime = new GameRuntime())
     {
@@ -88,7 +127,7 @@ if (HostEnvironment.Process.HasDisplay)
                 {
                     // What the level shows, for the bare loop to draw the same.
                     foreach (var renderer in runtime.Scenes.LoadedObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>())
-                        boxes.Add(renderer.Transform.LocalToWorld);
+                        boxes.Add((renderer.Shape, renderer.Transform.LocalToWorld));
                     if (Camera.Main is { } main) { cameraAt = main.Transform.Position; cameraLooks = main.Transform.Position + main.Transform.Forward; }
                 }
                 if (frame++ > 30 && runtime.Scenes.Active.Name == "InGame") drawn.Add(last.Elapsed.TotalSeconds);
@@ -100,8 +139,10 @@ if (HostEnvironment.Process.HasDisplay)
     Report("window frame, game (median)", Ms(gameMedian));
 
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    // The same window as the game's (multisampled), so the two loops differ only in what they do per frame.
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
     Raylib.InitWindow(1280, 720, "bare loop");
-    var cube = Raylib.GenMeshCube(1, 1, 1);
+    var meshes = new VexloBike.Desktop.Rendering.ShapeMeshes();
     var material = Raylib.LoadMaterialDefault();
     var camera = new Camera3D(cameraAt * new Vector3(1, 1, -1), cameraLooks * new Vector3(1, 1, -1), Vector3.UnitY, 60, CameraProjection.Perspective);
     var mirror = Matrix4x4.CreateScale(1, 1, -1);
@@ -112,16 +153,16 @@ if (HostEnvironment.Process.HasDisplay)
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.BeginMode3D(camera);
-        foreach (var m in boxes) Raylib.DrawMesh(cube, material, Matrix4x4.Transpose(m * mirror));
+        foreach (var (shape, world) in boxes) Raylib.DrawMesh(meshes[shape], material, Matrix4x4.Transpose(meshes.Offset(shape) * world * mirror));
         Raylib.EndMode3D();
         Raylib.EndDrawing();
         if (i > 60) bare.Add(tick.Elapsed.TotalSeconds);
         tick.Restart();
     }
-    Raylib.UnloadMesh(cube);
+    meshes.Dispose();
     Raylib.CloseWindow();
     var (bareMedian, _) = Spread(bare);
-    Report("window frame, bare raylib, same boxes (median)", Ms(bareMedian));
+    Report("window frame, bare raylib, same shapes (median)", Ms(bareMedian));
     Report("game / bare frame time", $"{gameMedian / bareMedian:0.00}x ({boxes.Count} shapes)");
 }
 else Report("window frame time", "skipped: no display (run under xvfb-run)");
