@@ -26,6 +26,13 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData("InGame", "pause", 2.0)]
     [InlineData("InGame", "night", 2.0)]
     [InlineData("InGame", "rain", 2.0)]
+    [InlineData("InGame", "view2", 2.5)]
+    [InlineData("InGame", "view3", 2.5)]
+    [InlineData("InGame", "view4", 2.5)]
+    [InlineData("InGame", "view5", 2.5)]
+    [InlineData("InGame", "view6", 2.5)]
+    [InlineData("InGame", "view7", 2.5)]
+    [InlineData("InGame", "ride", 7.0)]
     public void EachScreenDraws(string scene, string loadingTarget, double seconds)
     {
         GameStatics.Reset();
@@ -48,8 +55,12 @@ public sealed class ScreenGalleryTests : IDisposable
                 ScreenshotAfterSeconds = seconds,
                 FrameDrawn = _ =>
                 {
-                    if (++frames == 60 && loadingTarget == "pause")
-                        GameObject.Find("MobileButtons")?.GetComponent<VexloBike.Game.Play.Controls.MobileButtons>()?.Pause();
+                    if (++frames != 60) return;
+                    var panel = GameObject.Find("MobileButtons")?.GetComponent<VexloBike.Game.Play.Controls.MobileButtons>();
+                    if (loadingTarget == "pause") panel?.Pause();
+                    if (loadingTarget.StartsWith("view", StringComparison.Ordinal))
+                        for (var i = 1; i < int.Parse(loadingTarget[4..]); i++) panel?.ChangeCamera();
+                    if (loadingTarget == "ride") Autopilot.TakeOver();
                 },
             });
             Assert.Null(result.Error);
