@@ -22,16 +22,47 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData("LevelSelection", "", 2.5)]
     [InlineData("LevelComplete", "", 1.5)]
     [InlineData("LevelFail", "", 0.5)]
+    [InlineData("InGame", "", 2.0)]
+    [InlineData("InGame", "pause", 2.0)]
+    [InlineData("InGame", "night", 2.0)]
+    [InlineData("InGame", "rain", 2.0)]
+    [InlineData("InGame", "view2", 2.5)]
+    [InlineData("InGame", "view3", 2.5)]
+    [InlineData("InGame", "view4", 2.5)]
+    [InlineData("InGame", "view5", 2.5)]
+    [InlineData("InGame", "view6", 2.5)]
+    [InlineData("InGame", "view7", 2.5)]
+    [InlineData("InGame", "ride", 7.0)]
     public void EachScreenDraws(string scene, string loadingTarget, double seconds)
     {
         GameStatics.Reset();
-        var shot = Path.Combine(folder, $"screen-{scene}.png");
+        var shot = Path.Combine(folder, $"screen-{scene}{(loadingTarget.Length > 0 && scene != "Loading" ? "-" + loadingTarget : "")}.png");
         using (var runtime = new GameRuntime())
         {
             GameSetup.Install(runtime, new GameStartOptions { DataDir = Path.Combine(folder, "data-" + scene), Online = false });
-            LoadGameScript.levelName = loadingTarget;
+            LoadGameScript.levelName = scene == "Loading" ? loadingTarget : "";
+            // A level opened on its own plays its scene's level; a night and a rain track are picked through the menu's choice.
+            if (loadingTarget is "night" or "rain")
+            {
+                VexloBike.Game.Progress.SelectionContext.cameFromMenu = true;
+                VexloBike.Game.Progress.SelectionContext.lvlNumber = loadingTarget == "night" ? 5 : 3;
+            }
             runtime.Scenes.LoadNow(scene);
-            var result = WindowHost.Run(runtime, new HostSettings { ScreenshotPath = shot, ScreenshotAfterSeconds = seconds });
+            var frames = 0;
+            var result = WindowHost.Run(runtime, new HostSettings
+            {
+                ScreenshotPath = shot,
+                ScreenshotAfterSeconds = seconds,
+                FrameDrawn = _ =>
+                {
+                    if (++frames != 60) return;
+                    var panel = GameObject.Find("MobileButtons")?.GetComponent<VexloBike.Game.Play.Controls.MobileButtons>();
+                    if (loadingTarget == "pause") panel?.Pause();
+                    if (loadingTarget.StartsWith("view", StringComparison.Ordinal))
+                        for (var i = 1; i < int.Parse(loadingTarget[4..]); i++) panel?.ChangeCamera();
+                    if (loadingTarget == "ride") Autopilot.TakeOver();
+                },
+            });
             Assert.Null(result.Error);
         }
         Assert.True(new FileInfo(shot).Length > 10_000, "the screen drew something");

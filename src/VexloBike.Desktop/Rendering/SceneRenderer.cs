@@ -32,7 +32,7 @@ public sealed class SceneRenderer : IDisposable
         var view = RaylibSpace.Camera(eye, forward, camera.Transform.Up, camera.FieldOfView);
         SkyBackdrop.Draw(settings.Sky, view, eye, forward, width, height);
 
-        var objects = runtime.Scenes.LoadedObjects().Where(o => o.ActiveInHierarchy).ToList();
+        var objects = runtime.Scenes.ActiveObjects().ToList();
         Collect(objects);
         shader.SetFrame(settings, RaylibSpace.Point(eye), WorldEffects.SpotLights(objects, eye));
 

@@ -2,10 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using VexloBike.Game.Ads.Rewarded;
 using VexloBike.Game.Engagement;
+using VexloBike.Game.Play.Cameras;
+using VexloBike.Game.Play.Vehicles;
 using VexloBike.Game.Screens;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.UI;
+using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Scenes;
 
@@ -15,7 +18,7 @@ public static class CarSelectionScene
     public const int Vehicles = 10;
 
     /// <summary>Makes the display of one vehicle at the turntable's centre (the level's own vehicle models once they exist).</summary>
-    public static Func<int, Transform, GameObject> DisplayBuilder { get; set; } = SimpleDisplay;
+    public static Func<int, Transform, GameObject> DisplayBuilder { get; set; } = ShowroomVehicle;
 
     public static void Build(SceneBuild build)
     {
@@ -28,10 +31,10 @@ public static class CarSelectionScene
 
     static void Showroom(CarSelectionHandler screen)
     {
-        var camera = new GameObject("Main Camera") { Tag = "Main Camera" };
-        camera.AddComponent(new Camera { FieldOfView = 45 });
-        camera.Transform.Position = new Vector3(0, 2.2f, -6.2f);
-        camera.Transform.LookAt(new Vector3(0, 0.7f, 0));
+        // A finger dragged across the showroom turns the camera around the vehicle.
+        var focus = new GameObject("showroomFocus");
+        focus.Transform.Position = new Vector3(0, 0.8f, 0);
+        OrbitRig.Build(focus.Transform, distance: 6.2f, pitch: 14f, yaw: 0f);
 
         var floor = new GameObject("floor");
         floor.Transform.LocalScale = new Vector3(40, 0.2f, 40);
@@ -43,6 +46,7 @@ public static class CarSelectionScene
         turntable.Transform.Position = new Vector3(0, 0.08f, 0);
         turntable.AddComponent(new MeshRenderer { Shape = ShapeKind.Cylinder, Color = Color.FromHex("#ffb400") });
         var stand = new GameObject("stand");
+        stand.Transform.Position = new Vector3(0, 0.16f, 0);
         for (var i = 0; i < Vehicles; i++)
         {
             var display = DisplayBuilder(i, stand.Transform);
@@ -50,13 +54,12 @@ public static class CarSelectionScene
             display.SetActive(i == 0);
             screen.carArray.Add(display);
         }
-        stand.Transform.Position = new Vector3(0, 0.16f, 0);
-        stand.AddComponent(new TurntableSpin());
     }
 
     static void Controls(CarSelectionHandler screen)
     {
         var canvas = Ui.Canvas("Canvas");
+        OrbitRig.Region(canvas, 0, -10, 980, 380);
         var strip = Ui.Panel(canvas, "strip", 0, 300, 560, 90, Ui.Accent, 30, Color.FromHex("#f28c28"));
         Ui.Label(strip, "caption", "CHOOSE YOUR RIDE", 0, 0, 46, Ui.Ink, 540);
         Ui.Button(canvas, nameof(CarSelectionHandler.BackClick), "Back", -560, 300, 130, 80, Ui.Stop, screen, nameof(CarSelectionHandler.BackClick), fontSize: 30);
@@ -90,8 +93,21 @@ public static class CarSelectionScene
         badge.GetComponent<Panel>()!.RaycastTarget = false;
         videos.WatchVideoText = Ui.Label(badge, "WatchVideoText", "0", 0, 0, 28, Ui.Ink, 56);
 
+        var plate = Ui.Panel(canvas, "nameplate", 0, 190, 420, 110, Ui.Ink.WithAlpha(0.7f), 26);
+        var nameplate = new VehicleNameplate
+        {
+            specs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir),
+            nameText = Ui.Label(plate, "vehicleName", "", 0, 30, 40, Ui.Paper, 400, outline: true),
+            speedText = Ui.Label(plate, "vehicleSpeed", "", 0, -10, 24, Ui.Muted, 400),
+        };
+        Ui.Panel(plate, "powerFrame", 0, -40, 300, 16, Ui.Night, 8).GetComponent<Panel>()!.RaycastTarget = false;
+        nameplate.powerBar = Ui.Image(plate, "powerBar", 0, -40, 292, 10, Ui.Accent);
+        nameplate.powerBar.CornerRadius = 5;
+        canvas.AddComponent(nameplate);
         canvas.AddComponent(screen);
     }
+
+    static GameObject ShowroomVehicle(int index, Transform parent) => ParkedVehicle.Build(index, parent) ?? SimpleDisplay(index, parent);
 
     /// <summary>A plain stand-in look: a body and two wheels in the vehicle's colour.</summary>
     static GameObject SimpleDisplay(int index, Transform parent)
@@ -114,11 +130,4 @@ public static class CarSelectionScene
     }
 }
 
-/// <summary>Turns the showroom's stand slowly so the vehicle on show is seen from every side.</summary>
-public sealed class TurntableSpin : Component
-{
-    public float DegreesPerSecond { get; set; } = 20f;
 
-    protected override void Update() =>
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathF.PI / 180f * GameTime.DeltaTime);
-}

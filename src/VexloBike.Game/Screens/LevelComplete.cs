@@ -17,7 +17,7 @@ namespace VexloBike.Game.Screens;
 public sealed class LevelComplete : Component, ICoinsDisplay
 {
     /// <summary>Coins for finishing each level: level n pays entry n - 1, harder tracks pay more.</summary>
-    public static readonly IReadOnlyList<int> DefaultRewards = Enumerable.Range(0, 20).Select(i => 100 + 25 * i).ToArray();
+    public static readonly IReadOnlyList<int> DefaultRewards = Enumerable.Range(0, 20).Select(i => 200 + 50 * i).ToArray();
 
     public static LevelComplete? _instance;
 

@@ -14,7 +14,7 @@ namespace VexloBike.Game.Screens;
 public abstract class VehicleShop : Component, ICoinsDisplay
 {
     /// <summary>Prices by vehicle: the first is owned from the start, faster ones cost more.</summary>
-    public static readonly IReadOnlyList<int> DefaultCosts = [0, 800, 1500, 2500, 3500, 5000, 6500, 8000, 10000, 12500];
+    public static readonly IReadOnlyList<int> DefaultCosts = [0, 200, 800, 1500, 2500, 3500, 5000, 6500, 8000, 10000];
 
     public List<GameObject> carArray = new();
     public GameObject? nextBtn;

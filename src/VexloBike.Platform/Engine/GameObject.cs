@@ -89,13 +89,13 @@ public sealed class GameObject
 
     /// <summary>The first active object of that name in the loaded scenes (the active scene, then the kept objects).</summary>
     public static GameObject? Find(string name) =>
-        GameRuntime.Require().Scenes.LoadedObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+        GameRuntime.Require().Scenes.ActiveObjects().FirstOrDefault(o => o.Name == name);
 
     public static GameObject? FindWithTag(string tag) =>
-        GameRuntime.Require().Scenes.LoadedObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+        GameRuntime.Require().Scenes.ActiveObjects().FirstOrDefault(o => o.Tag == tag);
 
     public static IEnumerable<GameObject> FindAllWithTag(string tag) =>
-        GameRuntime.Require().Scenes.LoadedObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToArray();
+        GameRuntime.Require().Scenes.ActiveObjects().Where(o => o.Tag == tag).ToArray();
 
     public static void Destroy(GameObject? obj)
     {

@@ -82,6 +82,10 @@ public sealed class SceneManager
         return index;
     }
 
+    /// <summary>The objects active in the hierarchy, parents first: inactive branches (the levels not played) are skipped whole.</summary>
+    public IEnumerable<GameObject> ActiveObjects() =>
+        Active.Roots.ToArray().Concat(KeptScene.Roots.ToArray()).SelectMany(r => r.SelfAndDescendants(includeInactive: false));
+
     /// <summary>Every object of the active scene and the kept objects, parents first.</summary>
     public IEnumerable<GameObject> LoadedObjects() => Active.AllObjects().Concat(KeptScene.AllObjects());
 

@@ -34,8 +34,8 @@ public sealed class Camera : Component
 
     /// <summary>The enabled camera tagged "Main Camera" in the loaded scenes.</summary>
     public static Camera? Main =>
-        GameRuntime.Current?.Scenes.LoadedObjects()
-            .Where(o => o.Tag == "Main Camera" && o.ActiveInHierarchy)
+        GameRuntime.Current?.Scenes.ActiveObjects()
+            .Where(o => o.Tag == "Main Camera")
             .Select(o => o.GetComponent<Camera>())
             .FirstOrDefault(c => c is { Enabled: true });
 }

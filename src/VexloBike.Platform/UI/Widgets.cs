@@ -28,8 +28,7 @@ public sealed class Canvas : Component
 
     /// <summary>Every live canvas, bottom first (the order they draw in).</summary>
     public static IEnumerable<Canvas> AllInDrawOrder(GameRuntime runtime) =>
-        runtime.Scenes.LoadedObjects()
-            .Where(o => o.ActiveInHierarchy)
+        runtime.Scenes.ActiveObjects()
             .Select(o => o.GetComponent<Canvas>())
             .OfType<Canvas>()
             .Where(c => c.Enabled)

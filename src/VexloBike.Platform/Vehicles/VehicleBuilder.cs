@@ -76,7 +76,7 @@ public static class VehicleBuilder
         VehicleController controller = bike ? new MotorbikeController() : new VehicleController();
         controller.Data = data;
         controller.Look = look.Transform;
-        controller.ViewPoint = bike ? new Vector3(0, axle + 1.2f, -0.05f) : new Vector3(-0.35f, axle + 0.9f, -0.1f);
+        controller.ViewPoint = bike ? new Vector3(0, axle + 1.15f, 0.5f) : new Vector3(-0.35f, axle + 0.9f, -0.1f);
         return root.AddComponent(controller);
     }
 

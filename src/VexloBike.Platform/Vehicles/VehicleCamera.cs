@@ -31,8 +31,7 @@ public sealed class VehicleCamera : Component
 
     /// <summary>The active vehicle camera of the loaded scenes, or null when there is none.</summary>
     public static VehicleCamera? Find() =>
-        GameRuntime.Require().Scenes.LoadedObjects()
-            .Where(o => o.ActiveInHierarchy)
+        GameRuntime.Require().Scenes.ActiveObjects()
             .Select(o => o.GetComponent<VehicleCamera>())
             .FirstOrDefault(c => c is { IsActiveAndEnabled: true });
 

@@ -81,11 +81,11 @@ public class VehicleController : Component
 
     public Quaternion SmoothRotation => SmoothPose().Rotation;
 
-    /// <summary>Every vehicle active in the loaded scenes, in scene order.</summary>
+    /// <summary>Every vehicle active in the loaded scenes, in the order they came into play.</summary>
     public static IReadOnlyList<VehicleController> All =>
-        GameRuntime.Require().Scenes.LoadedObjects()
-            .Where(o => o.ActiveInHierarchy)
-            .SelectMany(o => o.GetComponents<VehicleController>())
+        // The engine's list of enabled scripts, not a walk over every object of a level's thousands.
+        GameRuntime.Require().Lifecycle.EnabledComponents
+            .OfType<VehicleController>()
             .Where(v => v.IsActiveAndEnabled)
             .ToArray();
 

@@ -33,19 +33,23 @@ public class DateServiceTests
         Assert.InRange(master.CheckDate(), -1f, 10f);
     }
 
-    public static TheoryData<string?, double, double> StoredMoments => new()
+    /// <summary>What is saved, made when the test runs (not when tests are listed, which may be long before).</summary>
+    static string? Saved(string moment) => moment switch
     {
-        { DateTime.Now.AddHours(-1).ToBinary().ToString(CultureInfo.InvariantCulture), 3590, 3610 },
+        "an hour ago" => DateTime.Now.AddHours(-1).ToBinary().ToString(CultureInfo.InvariantCulture),
         // Top bits clear: a time of no stated kind, taken as it is.
-        { DateTime.SpecifyKind(DateTime.Now.AddHours(-2), DateTimeKind.Unspecified).Ticks.ToString(CultureInfo.InvariantCulture), 7190, 7210 },
-        // Nothing saved: measured from one tick after the start of the calendar.
-        { null, 6.3e10, 6.5e10 },
+        "two hours ago, no kind" => DateTime.SpecifyKind(DateTime.Now.AddHours(-2), DateTimeKind.Unspecified).Ticks.ToString(CultureInfo.InvariantCulture),
+        _ => null,
     };
 
     [Theory]
-    [MemberData(nameof(StoredMoments))]
-    public void CheckingMeasuresSecondsFromTheSavedMoment(string? stored, double atLeast, double atMost)
+    [InlineData("an hour ago", 3590, 3610)]
+    [InlineData("two hours ago, no kind", 7190, 7210)]
+    // Nothing saved: measured from one tick after the start of the calendar.
+    [InlineData("nothing", 6.3e10, 6.5e10)]
+    public void CheckingMeasuresSecondsFromTheSavedMoment(string moment, double atLeast, double atMost)
     {
+        var stored = Saved(moment);
         using var run = new TestRun();
         var warnings = 0;
         using var listening = Log.Listen(e => { if (e.Level == LogLevel.Warning) warnings++; });

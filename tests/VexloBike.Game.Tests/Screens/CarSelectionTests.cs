@@ -53,7 +53,7 @@ public class CarSelectionTests
         game.Click("nextBtn");
         Assert.True(game.IsActive("fbBtn"));
         Assert.True(game.IsActive("buyBtn"));
-        Assert.Equal("800", game.Text("carCostText"));
+        Assert.Equal("200", game.Text("carCostText"));
         Assert.True(game.IsActive("carArray2"));
         Assert.False(game.IsActive("carArray1"));
         Assert.Throws<HarnessException>(() => game.Click("nextBtn"));
@@ -80,8 +80,10 @@ public class CarSelectionTests
     {
         using var game = OpenShop(wallet: 1000);
         Step(game, "nextBtn");
+        Step(game, "nextBtn");
+        Assert.Equal("800", game.Text("carCostText"));
         game.Click("buyBtn");
-        Assert.Equal("1100000000", game.Store.GetString("vehicleBouht"));
+        Assert.Equal("1010000000", game.Store.GetString("vehicleBouht"));
         Assert.Equal(200, game.Store.GetInt("totalCoins"));
         Assert.Equal("200", game.Text("coinsText"));
         // Mended: the controls follow the vehicle on show, so it offers select at once.
@@ -92,17 +94,17 @@ public class CarSelectionTests
     [Fact]
     public void AShortWalletBuysNothing()
     {
-        using var game = OpenShop(wallet: 799);
+        using var game = OpenShop(wallet: 199);
         Step(game, "nextBtn");
         game.Click("buyBtn");
         Assert.Equal("1000000000", game.Store.GetString("vehicleBouht"));
-        Assert.Equal(799, game.Store.GetInt("totalCoins"));
+        Assert.Equal(199, game.Store.GetInt("totalCoins"));
         Assert.True(game.IsActive("buyBtn"));
     }
 
     [Theory]
     [InlineData(100, 100)]
-    [InlineData(900, 100)]
+    [InlineData(900, 700)]
     public void SharingUnlocksTheSecondVehicleTakingItsPriceOnlyWhenTheWalletCoversIt(int wallet, int left)
     {
         using var game = OpenShop(wallet);
@@ -143,13 +145,13 @@ public class CarSelectionTests
     public void TheOtherShopVariantMarksThePriceShownAsBoughtAndAsksForAnAd()
     {
         using var game = OpenShop(wallet: 5000);
-        var variant = game.Require("Canvas").AddComponent(new CarSelectionHandlerbc { carIndex = 1 });
+        var variant = game.Require("Canvas").AddComponent(new CarSelectionHandlerbc { carIndex = 2 });
         game.Frame();
         Assert.Equal(800, variant.carCostShow);
         // The price shown (800) is no position of the string, so nothing is marked.
         Assert.Equal("1000000000", game.Store.GetString("vehicleBouht"));
-        variant.BuyVehicle(1);
-        Assert.Equal("1100000000", game.Store.GetString("vehicleBouht"));
+        variant.BuyVehicle(2);
+        Assert.Equal("1010000000", game.Store.GetString("vehicleBouht"));
         Assert.Equal(4200, game.Store.GetInt("totalCoins"));
     }
 }

@@ -29,12 +29,13 @@ public class ResultScreenTests
     public void FinishingALevelPaysItsRewardIntoTheWallet()
     {
         using var game = Open("LevelComplete", 3, 500, 5);
-        Assert.Equal("150", game.Text("coinsText"));
-        Assert.Equal("650", game.Text("totalCoinsText"));
-        Assert.Equal(650, game.Store.GetInt("totalCoins"));
+        Assert.Equal(300, LevelComplete.DefaultRewards[2]);
+        Assert.Equal("300", game.Text("coinsText"));
+        Assert.Equal("800", game.Text("totalCoinsText"));
+        Assert.Equal(800, game.Store.GetInt("totalCoins"));
         Assert.Equal(0, game.Store.GetInt("levelCoins"));
         LevelComplete._instance!.RewardUpdate();
-        Assert.Equal(650, game.Store.GetInt("totalCoins"));
+        Assert.Equal(800, game.Store.GetInt("totalCoins"));
         Assert.Contains(game.AnalyticsEvents, e => e.Kind == "custom" && e.Names[0] == "LevelComplete" && e.Values["LevelNumber"] == 3 && e.Values["CarUnlocked"] == 2);
     }
 
@@ -54,6 +55,21 @@ public class ResultScreenTests
         var rewards = LevelComplete.DefaultRewards;
         Assert.Equal(20, rewards.Count);
         Assert.True(rewards.Zip(rewards.Skip(1)).All(p => p.Second > p.First));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheRateControlShowsUntilThePlayerHasRated(int rated, bool shown)
+    {
+        var game = GameHarness.Boot(new HarnessOptions
+        {
+            StartScene = "LevelComplete",
+            Setup = runtime => runtime.Services.Get<KeyValueStore>().SetInt("ratedone", rated),
+        });
+        using var _ = game;
+        game.Advance(1.2);
+        Assert.Equal(shown, game.IsActive("rateBtn"));
     }
 
     [Fact]
