@@ -25,6 +25,9 @@ public static class InGameScene
     /// <summary>Where the chase camera sits behind and above the vehicle.</summary>
     public static readonly Vector3 ChaseOffset = new(0, 2.3f, -6.2f);
 
+    /// <summary>How far above the vehicle's middle the chase camera's mount sits.</summary>
+    public const float CameraMountHeight = 0.6f;
+
     public static readonly SkyMaterial DaySky = new("day", Color.FromHex("#3f8fe0"), Color.FromHex("#cfe8ff"));
     public static readonly SkyMaterial NightSky = new("night", Color.FromHex("#02030a"), Color.FromHex("#141d38"));
     public static readonly SkyMaterial RainSky = new("rain", Color.FromHex("#4a4f57"), Color.FromHex("#8a9099"));
@@ -55,8 +58,12 @@ public static class InGameScene
             rig.Transform.Position = start.Position;
             rig.Transform.Rotation = start.Rotation;
             rig.AddComponent<VehicleCamera>();
-            camera = new GameObject(PlayNames.MainCamera, rig) { Tag = PlayNames.MainCamera };
-            camera.Transform.LocalPosition = ChaseOffset;
+            // The camera hangs on a mount a little above the vehicle's middle: the fixed views of the
+            // control panel and the tunnel height are places relative to it.
+            var mount = new GameObject("cameraMount", rig);
+            mount.Transform.LocalPosition = new Vector3(0, CameraMountHeight, 0);
+            camera = new GameObject(PlayNames.MainCamera, mount) { Tag = PlayNames.MainCamera };
+            camera.Transform.LocalPosition = ChaseOffset - new Vector3(0, CameraMountHeight, 0);
             camera.Transform.LocalRotation = EulerMath.FromEuler(14f, 0, 0);
             camera.AddComponent(new Camera { FieldOfView = 62f });
         });

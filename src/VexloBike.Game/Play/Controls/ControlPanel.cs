@@ -73,8 +73,10 @@ public static class ControlPanel
 
     static SteeringWheel Wheel(GameObject canvas)
     {
+        // A dark disc behind the wheel keeps it readable over a bright road; the wheel turns on it.
         var obj = Ui.Place(new GameObject(PanelNames.Wheel, canvas), -450, -190);
-        obj.AddComponent(new Image { Size = new Vector2(270, 270), Color = Color.White.WithAlpha(0.85f), Picture = ControlArt.Wheel });
+        obj.AddComponent(new Panel { Size = new Vector2(280, 280), Color = Backing, CornerRadius = 140, OutlineColor = Rim });
+        Ui.Image(obj, "wheel", 0, 0, 256, 256, Color.White.WithAlpha(0.9f)).Picture = ControlArt.Wheel;
         var wheel = obj.AddComponent<SteeringWheel>();
         obj.SetActive(false);
         return wheel;
@@ -120,9 +122,9 @@ public static class ControlPanel
         Ui.Button(card, nameof(MobileButtons.Home), "Home", 220, 10, 200, 76, Ui.Calm, panel, nameof(MobileButtons.Home), fontSize: 30);
 
         var sound = root.AddComponent(new PausePopUp());
-        var soundButton = Ui.Button(card, nameof(PausePopUp.SoundBtn), "", -120, -90, 300, 70, Ui.Card, sound, nameof(PausePopUp.SoundBtn));
-        sound.soundText = Ui.Label(soundButton.GameObject, "soundText", SoundSwitch.OnCaption, 0, 0, 30, Ui.Paper, 280);
-        Ui.Button(card, nameof(MobileButtons.MoreGames), "More Games", 180, -90, 260, 70, Ui.Card, panel, nameof(MobileButtons.MoreGames), fontSize: 28);
+        var soundButton = Ui.Button(card, nameof(PausePopUp.SoundBtn), "", -145, -90, 270, 70, Ui.Card, sound, nameof(PausePopUp.SoundBtn));
+        sound.soundText = Ui.Label(soundButton.GameObject, "soundText", SoundSwitch.OnCaption, 0, 0, 30, Ui.Paper, 250);
+        Ui.Button(card, nameof(MobileButtons.MoreGames), "More Games", 145, -90, 270, 70, Ui.Card, panel, nameof(MobileButtons.MoreGames), fontSize: 28);
 
         Ui.Label(card, "controlsCaption", "Steer with", 0, -165, 26, Ui.Muted, 400);
         var look = card.AddComponent(new ControlModeLook { chosen = Ui.Accent, other = Ui.Card });
