@@ -29,6 +29,12 @@ public sealed class SteeringWheel : Component, IPointerDownHandler, IPointerDrag
     /// <summary>-1 to 1 in steps of 0.01; 0 while the wheel is switched off.</summary>
     public float Value => IsActiveAndEnabled && MaxAngle > 0 ? MathF.Round(angle / MaxAngle * 100f) / 100f : 0f;
 
+    /// <summary>
+    /// Keys or a stick turning the wheel, -1 (full left) to 1 (full right): while not 0 the wheel turns
+    /// toward that share of its lock at the return speed; a finger on the wheel wins over it.
+    /// </summary>
+    public float KeyTurn { get; set; }
+
     void IPointerDownHandler.OnPointerDown(PointerEvent e)
     {
         if (finger is not null) return;
@@ -53,9 +59,11 @@ public sealed class SteeringWheel : Component, IPointerDownHandler, IPointerDrag
 
     protected internal override void Update()
     {
-        if (IsHeld || angle == 0) return;
+        if (IsHeld) return;
+        var target = Math.Clamp(KeyTurn, -1f, 1f) * MaxAngle;
+        if (angle == target) return;
         var step = ReturnSpeed * GameTime.DeltaTime;
-        SetAngle(MathF.Abs(angle) <= step ? 0 : angle - MathF.Sign(angle) * step);
+        SetAngle(MathF.Abs(target - angle) <= step ? target : angle + MathF.Sign(target - angle) * step);
     }
 
     protected internal override void OnDisable()

@@ -7,7 +7,8 @@ namespace VexloBike.Game.Play.Controls;
 /// <summary>
 /// The keyboard's and gamepad's way onto the control panel. Keys bound to the touch buttons hold them
 /// directly; this adds what a key press or an analogue control does: C steps the vehicle camera, V the
-/// fixed views, P pauses and resumes; the pad's triggers hold gas and brake, its stick the steer buttons.
+/// fixed views, P pauses and resumes; the pad's triggers hold gas and brake, its stick the steer buttons;
+/// in wheel mode the steer keys and the stick turn the on-screen wheel.
 /// </summary>
 public sealed class PanelShortcuts : Component
 {
@@ -33,6 +34,15 @@ public sealed class PanelShortcuts : Component
         Hold(panel.brakeButton, GameInput.PadLeftTrigger > PadThreshold);
         Hold(panel.leftButton, GameInput.PadLeftStick.X < -PadThreshold);
         Hold(panel.rightButton, GameInput.PadLeftStick.X > PadThreshold);
+
+        // In wheel mode the steer buttons are hidden: the same keys and the stick turn the wheel instead.
+        if (panel.steeringWheel is { } wheel)
+        {
+            var right = GameInput.KeyHeld(Key.Right) || GameInput.KeyHeld(Key.D) ? 1f : 0f;
+            var left = GameInput.KeyHeld(Key.Left) || GameInput.KeyHeld(Key.A) ? 1f : 0f;
+            var stick = MathF.Abs(GameInput.PadLeftStick.X) > PadThreshold ? GameInput.PadLeftStick.X : 0f;
+            wheel.KeyTurn = Math.Clamp(right - left + stick, -1f, 1f);
+        }
     }
 
     static void Hold(TouchButton? button, bool held)

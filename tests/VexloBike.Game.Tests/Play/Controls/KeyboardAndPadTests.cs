@@ -71,6 +71,21 @@ public class KeyboardAndPadTests
         Assert.Equal(0f, game.Driven().ThrottleInput);
     }
 
+    [Theory]
+    [InlineData(Key.Right, 1)]
+    [InlineData(Key.A, -1)]
+    public void InWheelModeTheSteerKeysTurnTheWheelAndItSpringsBack(Key key, int side)
+    {
+        using var game = PanelRun.Boot(settings: s => s.UseSteeringWheel = true);
+        game.Frame();
+        var wheel = game.Require(PanelNames.Wheel).GetComponent<SteeringWheel>()!;
+        game.HoldKey(key, 0.5);
+        Assert.Equal(side, wheel.Value, 2);
+        Assert.Equal(side, MathF.Sign(game.Driven().SteerInput));
+        game.Advance(0.5);
+        Assert.Equal(0, wheel.Value, 2);
+    }
+
     [Fact]
     public void InTiltModeTheStickTiltsTheSteering()
     {
