@@ -96,7 +96,7 @@ public static class CarSelectionScene
         var plate = Ui.Panel(canvas, "nameplate", 0, 190, 420, 110, Ui.Ink.WithAlpha(0.7f), 26);
         var nameplate = new VehicleNameplate
         {
-            specs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir),
+            designs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir),
             nameText = Ui.Label(plate, "vehicleName", "", 0, 30, 40, Ui.Paper, 400, outline: true),
             speedText = Ui.Label(plate, "vehicleSpeed", "", 0, -10, 24, Ui.Muted, 400),
         };

@@ -69,12 +69,12 @@ public static class InGameScene
         });
         build.Step("vehicles", () =>
         {
-            var specs = VehicleCatalogue.Load(ContentDir);
+            var designs = VehicleCatalogue.Load(ContentDir);
             var root = new GameObject("Vehicles");
             var start = StartPose(level);
             for (var i = 0; i < VehicleCatalogue.Count; i++)
             {
-                var car = LevelVehicle.Build(specs[i], $"myCars{i + 1}", root.Transform, start.Position, start.Rotation, camera, level.Theme == ThemeEnum.nightTheme);
+                var car = LevelVehicle.Build(designs[i], $"myCars{i + 1}", root.Transform, start.Position, start.Rotation, camera, level.Theme == ThemeEnum.nightTheme);
                 car.SetActive(false);
                 cars.Add(car);
             }

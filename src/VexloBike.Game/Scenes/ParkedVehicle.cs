@@ -11,10 +11,10 @@ public static class ParkedVehicle
     /// <summary>The vehicle of that index parked at the parent's position, or null when there is no such vehicle.</summary>
     public static GameObject? Build(int index, Transform parent, float yawDegrees = 144f)
     {
-        var specs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
-        if (index < 0 || index >= specs.Count) return null;
+        var designs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
+        if (index < 0 || index >= designs.Count) return null;
         var facing = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathF.PI / 180f, 0, 0);
-        var vehicle = VehicleBuilder.Build(specs[index] with { Tag = "Untagged" }, parent.Position, facing, parent);
+        var vehicle = VehicleBuilder.Build(designs[index] with { Tag = "Untagged" }, parent.Position, facing, parent);
         vehicle.CanControl = false;
         vehicle.GameObject.AddComponent<Parking>();
         return vehicle.GameObject;

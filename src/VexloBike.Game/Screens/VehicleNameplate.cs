@@ -9,7 +9,7 @@ namespace VexloBike.Game.Screens;
 /// <summary>The name and top speed of the vehicle on show, with a bar for its power against the fastest.</summary>
 public sealed class VehicleNameplate : Component
 {
-    public IReadOnlyList<VehicleSpec> specs = [];
+    public IReadOnlyList<VehicleDesign> designs = [];
     public Text? nameText;
     public Text? speedText;
     public Image? powerBar;
@@ -18,12 +18,12 @@ public sealed class VehicleNameplate : Component
     protected override void LateUpdate()
     {
         var index = SelectionContext.carIndex;
-        if (index == shown || index < 0 || index >= specs.Count) return;
+        if (index == shown || index < 0 || index >= designs.Count) return;
         shown = index;
-        var handling = specs[index].HandlingOrDefault;
-        if (nameText is not null) nameText.Value = specs[index].Name;
+        var handling = designs[index].HandlingOrDefault;
+        if (nameText is not null) nameText.Value = designs[index].Name;
         if (speedText is not null) speedText.Value = $"Top speed {Math.Round(handling.TopSpeed * 3.6f).ToString(CultureInfo.InvariantCulture)} km/h";
-        var strongest = specs.Max(s => s.HandlingOrDefault.EnginePower / s.HandlingOrDefault.Mass);
+        var strongest = designs.Max(s => s.HandlingOrDefault.EnginePower / s.HandlingOrDefault.Mass);
         if (powerBar is not null) powerBar.FillAmount = handling.EnginePower / handling.Mass / strongest;
     }
 }

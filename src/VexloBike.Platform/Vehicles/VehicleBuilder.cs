@@ -6,7 +6,7 @@ using VexloBike.Platform.Rendering;
 namespace VexloBike.Platform.Vehicles;
 
 /// <summary>
-/// Makes a vehicle from its spec: the chassis body with its hull colliders, the wheels with their
+/// Makes a vehicle from its design: the chassis body with its hull colliders, the wheels with their
 /// suspension, and the drawn parts (wheels that roll and steer, frame, rider) under a "Look" child.
 /// The vehicle's origin, its centre of mass, sits low, a little above the axles.
 /// </summary>
@@ -20,58 +20,58 @@ public static class VehicleBuilder
     /// (the point under its middle), facing along <paramref name="rotation"/>. Bad handling values throw
     /// before anything is made.
     /// </summary>
-    public static VehicleController Build(VehicleSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static VehicleController Build(VehicleDesign design, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var data = spec.HandlingOrDefault;
-        var bike = spec.Kind == VehicleKind.Motorbike;
+        ArgumentNullException.ThrowIfNull(design);
+        var data = design.HandlingOrDefault;
+        var bike = design.Kind == VehicleKind.Motorbike;
         var wheelCount = bike ? 2 : 4;
         data.Validate(wheelCount);
-        if (!(spec.Wheelbase > 2 * data.WheelRadius)) throw new ArgumentException($"vehicle '{spec.Name}': the wheelbase {spec.Wheelbase} leaves no room between wheels of radius {data.WheelRadius}");
-        if (!bike && !(spec.TrackWidth > spec.Look.WheelWidth)) throw new ArgumentException($"vehicle '{spec.Name}': the track width {spec.TrackWidth} is narrower than a wheel");
+        if (!(design.Wheelbase > 2 * data.WheelRadius)) throw new ArgumentException($"vehicle '{design.Name}': the wheelbase {design.Wheelbase} leaves no room between wheels of radius {data.WheelRadius}");
+        if (!bike && !(design.TrackWidth > design.Look.WheelWidth)) throw new ArgumentException($"vehicle '{design.Name}': the track width {design.TrackWidth} is narrower than a wheel");
 
         var r = data.WheelRadius;
         var ground = -(r + MassAboveAxles);
         var axle = ground + r;
         var sag = data.Mass / wheelCount * 9.81f / data.SuspensionSpring;
 
-        var root = new GameObject(spec.Name, parent) { Tag = spec.Tag };
+        var root = new GameObject(design.Name, parent) { Tag = design.Tag };
         root.Transform.Position = position + Vector3.Transform(new Vector3(0, -ground, 0), rotation);
         root.Transform.Rotation = rotation;
         root.AddComponent(new RigidBody { Mass = data.Mass });
 
-        var length = spec.Wheelbase + 2 * r;
+        var length = design.Wheelbase + 2 * r;
         if (bike)
         {
-            Hull(root, spec.Tag, "Hull", new Vector3(0, axle + 0.27f, 0), new Vector3(0.45f, 0.55f, spec.Wheelbase - r));
-            Hull(root, spec.Tag, "Bumper", new Vector3(0, axle + 0.05f + (r + 0.2f) / 2, 0), new Vector3(0.34f, r + 0.2f, length));
+            Hull(root, design.Tag, "Hull", new Vector3(0, axle + 0.27f, 0), new Vector3(0.45f, 0.55f, design.Wheelbase - r));
+            Hull(root, design.Tag, "Bumper", new Vector3(0, axle + 0.05f + (r + 0.2f) / 2, 0), new Vector3(0.34f, r + 0.2f, length));
         }
         else
         {
-            var width = spec.TrackWidth + spec.Look.WheelWidth;
-            Hull(root, spec.Tag, "Hull", new Vector3(0, axle + 0.3f, 0), new Vector3(width, 0.56f, length + 0.4f));
-            Hull(root, spec.Tag, "Cabin", new Vector3(0, axle + 0.8f, -0.1f), new Vector3(spec.TrackWidth * 0.85f, 0.46f, spec.Wheelbase * 0.62f));
+            var width = design.TrackWidth + design.Look.WheelWidth;
+            Hull(root, design.Tag, "Hull", new Vector3(0, axle + 0.3f, 0), new Vector3(width, 0.56f, length + 0.4f));
+            Hull(root, design.Tag, "Cabin", new Vector3(0, axle + 0.8f, -0.1f), new Vector3(design.TrackWidth * 0.85f, 0.46f, design.Wheelbase * 0.62f));
         }
 
         var look = new GameObject("Look", root);
         var top = axle + data.SuspensionLength - sag;
-        var half = spec.Wheelbase / 2;
+        var half = design.Wheelbase / 2;
         if (bike)
         {
-            Wheel(root, look, "FrontWheel", new Vector3(0, top, half), spec.Look, r, steered: true, driven: false, handbraked: false);
-            Wheel(root, look, "RearWheel", new Vector3(0, top, -half), spec.Look, r, steered: false, driven: true, handbraked: true);
-            DrawMotorbike(look, spec, axle, r);
+            Wheel(root, look, "FrontWheel", new Vector3(0, top, half), design.Look, r, steered: true, driven: false, handbraked: false);
+            Wheel(root, look, "RearWheel", new Vector3(0, top, -half), design.Look, r, steered: false, driven: true, handbraked: true);
+            DrawMotorbike(look, design, axle, r);
         }
         else
         {
-            var side = spec.TrackWidth / 2;
-            Wheel(root, look, "FrontLeftWheel", new Vector3(-side, top, half), spec.Look, r, steered: true, driven: true, handbraked: false);
-            Wheel(root, look, "FrontRightWheel", new Vector3(side, top, half), spec.Look, r, steered: true, driven: true, handbraked: false);
-            Wheel(root, look, "RearLeftWheel", new Vector3(-side, top, -half), spec.Look, r, steered: false, driven: true, handbraked: true);
-            Wheel(root, look, "RearRightWheel", new Vector3(side, top, -half), spec.Look, r, steered: false, driven: true, handbraked: true);
-            DrawCar(look, spec, axle, r);
+            var side = design.TrackWidth / 2;
+            Wheel(root, look, "FrontLeftWheel", new Vector3(-side, top, half), design.Look, r, steered: true, driven: true, handbraked: false);
+            Wheel(root, look, "FrontRightWheel", new Vector3(side, top, half), design.Look, r, steered: true, driven: true, handbraked: false);
+            Wheel(root, look, "RearLeftWheel", new Vector3(-side, top, -half), design.Look, r, steered: false, driven: true, handbraked: true);
+            Wheel(root, look, "RearRightWheel", new Vector3(side, top, -half), design.Look, r, steered: false, driven: true, handbraked: true);
+            DrawCar(look, design, axle, r);
         }
-        look.AddComponent(new BlobShadow { Radius = bike ? spec.Wheelbase * 0.55f : spec.Wheelbase * 0.75f });
+        look.AddComponent(new BlobShadow { Radius = bike ? design.Wheelbase * 0.55f : design.Wheelbase * 0.75f });
 
         VehicleController controller = bike ? new MotorbikeController() : new VehicleController();
         controller.Data = data;
@@ -102,11 +102,11 @@ public static class VehicleBuilder
         wheel.AddComponent(new VehicleWheel { Steered = steered, Driven = driven, Handbraked = handbraked, Visual = drawn.Transform });
     }
 
-    static void DrawMotorbike(GameObject look, VehicleSpec spec, float axle, float r)
+    static void DrawMotorbike(GameObject look, VehicleDesign design, float axle, float r)
     {
-        var s = spec.Look;
-        var half = spec.Wheelbase / 2;
-        Part(look, "Frame", ShapeKind.Box, s.Trim, new Vector3(0, axle + 0.28f, -0.02f), new Vector3(0.16f, 0.2f, spec.Wheelbase * 0.78f), EulerMath.FromEuler(-8, 0, 0));
+        var s = design.Look;
+        var half = design.Wheelbase / 2;
+        Part(look, "Frame", ShapeKind.Box, s.Trim, new Vector3(0, axle + 0.28f, -0.02f), new Vector3(0.16f, 0.2f, design.Wheelbase * 0.78f), EulerMath.FromEuler(-8, 0, 0));
         Part(look, "Engine", ShapeKind.Box, new Color(0.25f, 0.25f, 0.28f), new Vector3(0, axle + 0.12f, 0.05f), new Vector3(0.3f, 0.3f, 0.42f));
         Part(look, "Tank", ShapeKind.Box, s.Paint, new Vector3(0, axle + 0.5f, 0.16f), new Vector3(0.34f, 0.24f, 0.46f) * s.TankSize);
         Part(look, "Seat", ShapeKind.Box, new Color(0.1f, 0.1f, 0.11f), new Vector3(0, axle + 0.46f, -0.32f), new Vector3(0.3f, 0.1f, 0.52f));
@@ -135,14 +135,14 @@ public static class VehicleBuilder
         }
     }
 
-    static void DrawCar(GameObject look, VehicleSpec spec, float axle, float r)
+    static void DrawCar(GameObject look, VehicleDesign design, float axle, float r)
     {
-        var s = spec.Look;
-        var width = spec.TrackWidth + s.WheelWidth * 0.6f;
-        var length = spec.Wheelbase + 2 * r + 0.4f;
+        var s = design.Look;
+        var width = design.TrackWidth + s.WheelWidth * 0.6f;
+        var length = design.Wheelbase + 2 * r + 0.4f;
         Part(look, "Body", ShapeKind.Box, s.Paint, new Vector3(0, axle + 0.3f, 0), new Vector3(width, 0.52f, length));
-        Part(look, "Cabin", ShapeKind.Box, s.Trim, new Vector3(0, axle + 0.78f, -0.1f), new Vector3(spec.TrackWidth * 0.85f, 0.44f, spec.Wheelbase * 0.62f));
-        Part(look, "Windscreen", ShapeKind.Box, new Color(0.12f, 0.16f, 0.22f), new Vector3(0, axle + 0.8f, spec.Wheelbase * 0.31f - 0.08f), new Vector3(spec.TrackWidth * 0.8f, 0.36f, 0.04f));
+        Part(look, "Cabin", ShapeKind.Box, s.Trim, new Vector3(0, axle + 0.78f, -0.1f), new Vector3(design.TrackWidth * 0.85f, 0.44f, design.Wheelbase * 0.62f));
+        Part(look, "Windscreen", ShapeKind.Box, new Color(0.12f, 0.16f, 0.22f), new Vector3(0, axle + 0.8f, design.Wheelbase * 0.31f - 0.08f), new Vector3(design.TrackWidth * 0.8f, 0.36f, 0.04f));
         Part(look, "Bumper", ShapeKind.Box, new Color(0.15f, 0.15f, 0.16f), new Vector3(0, axle + 0.08f, length / 2), new Vector3(width, 0.14f, 0.12f));
         if (s.Spoiler)
             Part(look, "Spoiler", ShapeKind.Box, s.Trim, new Vector3(0, axle + 0.72f, -length / 2 + 0.12f), new Vector3(width * 0.9f, 0.05f, 0.26f));

@@ -20,7 +20,7 @@ internal sealed class DrivingStage : IDisposable
 
     public GameRuntime Runtime => stage.Runtime;
 
-    public static VehicleSpec Spec(VehicleKind kind) => new() { Name = kind.ToString(), Kind = kind };
+    public static VehicleDesign Spec(VehicleKind kind) => new() { Name = kind.ToString(), Kind = kind };
 
     public VehicleController Vehicle(VehicleKind kind, Vector3? at = null, float heading = 0) =>
         VehicleBuilder.Build(Spec(kind), at ?? Vector3.Zero, EulerMath.FromEuler(0, heading, 0));

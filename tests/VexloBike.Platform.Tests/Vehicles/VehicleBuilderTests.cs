@@ -85,7 +85,7 @@ public class VehicleBuilderTests
         };
         var before = stage.Runtime.Scenes.Active.Roots.Count;
 
-        var error = Assert.Throws<ArgumentException>(() => VehicleBuilder.Build(new VehicleSpec { Handling = handling }, Vector3.Zero, Quaternion.Identity));
+        var error = Assert.Throws<ArgumentException>(() => VehicleBuilder.Build(new VehicleDesign { Handling = handling }, Vector3.Zero, Quaternion.Identity));
 
         Assert.Contains(field, error.Message);
         Assert.Equal(before, stage.Runtime.Scenes.Active.Roots.Count);
@@ -124,7 +124,7 @@ public class VehicleBuilderTests
             new GameObject("road").AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) }).Transform.Position = new Vector3(0, -0.5f, 0);
             var cars = new GameObject("cars");
             cars.SetActive(false);
-            bike = VehicleBuilder.Build(new VehicleSpec { Name = "carArray1" }, new Vector3(2, 0, 3), Quaternion.Identity, cars.Transform);
+            bike = VehicleBuilder.Build(new VehicleDesign { Name = "carArray1" }, new Vector3(2, 0, 3), Quaternion.Identity, cars.Transform);
         }));
         stage.Runtime.Scenes.LoadNow("InGame");
         var heard = new List<VehicleController>();

@@ -12,9 +12,9 @@ public static class LevelVehicle
     /// Builds the vehicle standing at <paramref name="at"/> (the road under its middle); its lamps light the
     /// road only on a night track.
     /// </summary>
-    public static GameObject Build(VehicleSpec spec, string name, Transform parent, Vector3 at, Quaternion facing, GameObject chaseCamera, bool headlights)
+    public static GameObject Build(VehicleDesign design, string name, Transform parent, Vector3 at, Quaternion facing, GameObject chaseCamera, bool headlights)
     {
-        var root = VehicleBuilder.Build(spec with { Name = name, Tag = PlayNames.Player }, at, facing, parent).GameObject;
+        var root = VehicleBuilder.Build(design with { Name = name, Tag = PlayNames.Player }, at, facing, parent).GameObject;
         root.AddComponent(new PlayerScript { myCamera = chaseCamera });
         root.AddComponent<LevelCompleteCollider>();
         foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;

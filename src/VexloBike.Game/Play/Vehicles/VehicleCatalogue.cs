@@ -24,9 +24,9 @@ public static class VehicleCatalogue
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false), new HexColour() },
     };
 
-    sealed record Document(IReadOnlyList<VehicleSpec> Vehicles);
+    sealed record Document(IReadOnlyList<VehicleDesign> Vehicles);
 
-    public static IReadOnlyList<VehicleSpec> Load(string contentDir)
+    public static IReadOnlyList<VehicleDesign> Load(string contentDir)
     {
         string json;
         try { json = System.IO.File.ReadAllText(Path.Combine(contentDir, File)); }
@@ -37,7 +37,7 @@ public static class VehicleCatalogue
         return Read(json);
     }
 
-    public static IReadOnlyList<VehicleSpec> Read(string json)
+    public static IReadOnlyList<VehicleDesign> Read(string json)
     {
         Document? document;
         try { document = JsonSerializer.Deserialize<Document>(json, Options); }
@@ -46,9 +46,9 @@ public static class VehicleCatalogue
         if (vehicles.Count != Count) throw new VehicleDataException($"{File}: {vehicles.Count} vehicles, the game has {Count}");
         for (var i = 0; i < vehicles.Count; i++)
         {
-            var spec = vehicles[i];
-            try { spec.HandlingOrDefault.Validate(spec.Kind == VehicleKind.Car ? 4 : 2); }
-            catch (ArgumentException e) { throw new VehicleDataException($"{File}: vehicle {i} ({spec.Name}): {e.Message}", e); }
+            var design = vehicles[i];
+            try { design.HandlingOrDefault.Validate(design.Kind == VehicleKind.Car ? 4 : 2); }
+            catch (ArgumentException e) { throw new VehicleDataException($"{File}: vehicle {i} ({design.Name}): {e.Message}", e); }
         }
         return vehicles;
     }

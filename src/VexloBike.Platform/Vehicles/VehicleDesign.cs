@@ -8,7 +8,7 @@ public enum VehicleKind { Motorbike, Car }
 /// Everything that makes one vehicle: its kind and size, its handling and its look.
 /// <see cref="VehicleBuilder.Build"/> turns it into a working, drawn vehicle.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleDesign
 {
     public string Name { get; init; } = "Vehicle";
     public VehicleKind Kind { get; init; } = VehicleKind.Motorbike;
