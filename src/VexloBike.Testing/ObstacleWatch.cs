@@ -13,8 +13,7 @@ namespace VexloBike.Testing;
 /// </summary>
 internal sealed class ObstacleWatch
 {
-    /// <summary>How fast every obstacle slides, metres per second of game time.</summary>
-    const float SlideSpeed = 5f;
+    const float SlideSpeed = Game.Play.PathMove.Speed;
     const float LookAhead = 55f;
     const float Horizon = 7f;
     const float TimeStep = 0.04f;

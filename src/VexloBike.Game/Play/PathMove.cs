@@ -11,7 +11,8 @@ namespace VexloBike.Game.Play;
 /// </summary>
 public sealed class PathMove : Component
 {
-    const float Speed = 5f;
+    /// <summary>How fast every obstacle slides, metres per second of game time.</summary>
+    public const float Speed = 5f;
 
     public Vector3 cubeOriginalPos;
     public GameObject? path;

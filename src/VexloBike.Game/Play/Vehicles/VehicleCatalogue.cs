@@ -26,7 +26,19 @@ public static class VehicleCatalogue
 
     sealed record Document(IReadOnlyList<VehicleDesign> Vehicles);
 
+    static readonly Dictionary<string, IReadOnlyList<VehicleDesign>> Loaded = new();
+
+    /// <summary>The bundled vehicle list, read once a process: the showroom and the level ask for it often.</summary>
     public static IReadOnlyList<VehicleDesign> Load(string contentDir)
+    {
+        lock (Loaded)
+        {
+            if (!Loaded.TryGetValue(contentDir, out var designs)) Loaded[contentDir] = designs = ReadFile(contentDir);
+            return designs;
+        }
+    }
+
+    static IReadOnlyList<VehicleDesign> ReadFile(string contentDir)
     {
         string json;
         try { json = System.IO.File.ReadAllText(Path.Combine(contentDir, File)); }
