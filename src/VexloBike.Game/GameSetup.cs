@@ -1,4 +1,3 @@
-using VexloBike.Game.Scenes;
 using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;

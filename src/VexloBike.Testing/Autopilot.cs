@@ -1,8 +1,8 @@
 using System.Numerics;
 using VexloBike.Game;
-using VexloBike.Game.Play;
-using VexloBike.Game.Play.Controls;
-using VexloBike.Game.Play.Tracks;
+using VexloBike.Game.Level;
+using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Vehicles;
 

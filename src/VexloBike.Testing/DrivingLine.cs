@@ -1,5 +1,5 @@
 using System.Numerics;
-using VexloBike.Game.Play.Tracks;
+using VexloBike.Game.Level.Tracks;
 
 namespace VexloBike.Testing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using VexloBike.Game;
-using VexloBike.Platform;
 using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;

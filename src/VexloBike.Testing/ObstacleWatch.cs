@@ -1,5 +1,5 @@
 using System.Numerics;
-using VexloBike.Game.Play.Tracks;
+using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Vehicles;
 
@@ -13,7 +13,7 @@ namespace VexloBike.Testing;
 /// </summary>
 internal sealed class ObstacleWatch
 {
-    const float SlideSpeed = Game.Play.PathMove.Speed;
+    const float SlideSpeed = Game.Level.PathMove.Speed;
     const float LookAhead = 55f;
     const float Horizon = 7f;
     const float TimeStep = 0.04f;

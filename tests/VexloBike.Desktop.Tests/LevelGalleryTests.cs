@@ -1,6 +1,6 @@
 using VexloBike.Desktop.Hosting;
 using VexloBike.Game;
-using VexloBike.Game.Play.Controls;
+using VexloBike.Game.Level.Controls;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Engine;
 using VexloBike.Testing;

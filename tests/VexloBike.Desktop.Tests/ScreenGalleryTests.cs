@@ -1,6 +1,6 @@
 using VexloBike.Desktop.Hosting;
 using VexloBike.Game;
-using VexloBike.Game.Screens;
+using VexloBike.Game.Loading;
 using VexloBike.Platform.Engine;
 using VexloBike.Testing;
 
@@ -56,7 +56,7 @@ public sealed class ScreenGalleryTests : IDisposable
                 FrameDrawn = _ =>
                 {
                     if (++frames != 60) return;
-                    var panel = GameObject.Find("MobileButtons")?.GetComponent<VexloBike.Game.Play.Controls.MobileButtons>();
+                    var panel = GameObject.Find("MobileButtons")?.GetComponent<VexloBike.Game.Level.Controls.MobileButtons>();
                     if (loadingTarget == "pause") panel?.Pause();
                     if (loadingTarget.StartsWith("view", StringComparison.Ordinal))
                         for (var i = 1; i < int.Parse(loadingTarget[4..]); i++) panel?.ChangeCamera();

@@ -1,4 +1,3 @@
-using VexloBike.Game.Scenes;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
 

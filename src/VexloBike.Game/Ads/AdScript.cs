@@ -1,6 +1,6 @@
 using VexloBike.Game.Config;
 using VexloBike.Game.Progress;
-using VexloBike.Game.Screens;
+using VexloBike.Game.Boot;
 using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;

@@ -1,6 +1,6 @@
 using VexloBike.Game.Ads;
 using VexloBike.Game.Progress;
-using VexloBike.Game.Tests.Play;
+using VexloBike.Game.Tests.Level;
 using VexloBike.Testing;
 
 namespace VexloBike.Game.Tests.Ads;

@@ -1,6 +1,6 @@
 using VexloBike.Game.Ads.Rewarded;
 using VexloBike.Game.Progress;
-using VexloBike.Game.Scenes;
+using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.Engine;
 using VexloBike.Testing;
 using static VexloBike.Game.Tests.Ads.AdPlay;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using VexloBike.Game.Engagement;
-using VexloBike.Game.Screens;
+using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Input;
 using VexloBike.Platform.Tweening;

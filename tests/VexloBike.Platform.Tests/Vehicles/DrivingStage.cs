@@ -1,6 +1,5 @@
 using System.Numerics;
 using VexloBike.Platform.Engine;
-using VexloBike.Platform.Physics;
 using VexloBike.Platform.Tests.Physics;
 using VexloBike.Platform.Vehicles;
 

@@ -1,7 +1,6 @@
 using VexloBike.Game.Ads;
 using VexloBike.Game.Ads.AdTest;
 using VexloBike.Game.Progress;
-using VexloBike.Platform.Engine;
 using VexloBike.Platform.Storage;
 using VexloBike.Platform.UI;
 using VexloBike.Testing;

@@ -1,6 +1,6 @@
 using VexloBike.Game.Ads;
 using VexloBike.Game.Ads.HouseAds;
-using VexloBike.Game.Scenes;
+using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;

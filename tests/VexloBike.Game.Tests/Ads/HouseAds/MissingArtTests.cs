@@ -1,6 +1,5 @@
 using VexloBike.Game.Ads;
 using VexloBike.Game.Ads.HouseAds;
-using VexloBike.Game.Scenes;
 using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Game.Tests.Ads.HouseAds;

@@ -1,0 +1,30 @@
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.UI;
+using VexloBike.Game.Settings;
+
+namespace VexloBike.Game.Level;
+
+/// <summary>The sound button of the level's pause dialog; it shows and switches the settings page's sound state.</summary>
+public sealed class PausePopUp : Component
+{
+    public Text? soundText;
+    bool applied;
+
+    /// <summary>The first time the dialog opens in a level the sound state is applied, even if it was right already.</summary>
+    protected override void OnEnable()
+    {
+        if (applied) return;
+        applied = true;
+        CheckSound();
+    }
+
+    public void CheckSound()
+    {
+        if (SettingsPage._instance is { } settings) SoundSwitch.Apply(settings.soundValue, soundText);
+    }
+
+    public void SoundBtn()
+    {
+        if (SettingsPage._instance is { } settings) settings.soundValue = SoundSwitch.Toggle(settings.soundValue, soundText);
+    }
+}

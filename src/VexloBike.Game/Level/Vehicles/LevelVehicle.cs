@@ -1,0 +1,23 @@
+using System.Numerics;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
+using VexloBike.Platform.Vehicles;
+
+namespace VexloBike.Game.Level.Vehicles;
+
+/// <summary>One vehicle of the level scene: the package's vehicle with the two scripts that end the level.</summary>
+public static class LevelVehicle
+{
+    /// <summary>
+    /// Builds the vehicle standing at <paramref name="at"/> (the road under its middle); its lamps light the
+    /// road only on a night track.
+    /// </summary>
+    public static GameObject Build(VehicleDesign design, string name, Transform parent, Vector3 at, Quaternion facing, GameObject chaseCamera, bool headlights)
+    {
+        var root = VehicleBuilder.Build(design with { Name = name, Tag = PlayNames.Player }, at, facing, parent).GameObject;
+        root.AddComponent(new PlayerScript { myCamera = chaseCamera });
+        root.AddComponent<LevelCompleteCollider>();
+        foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;
+        return root;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using VexloBike.Game.Ads.Rewarded;
+using VexloBike.Game.ScreenKit;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Game.LevelSelect;
+
+/// <summary>The level screen: a banner, twenty level buttons on two pages, the page controls and the level video.</summary>
+public static class LevelSelectionScene
+{
+    public const int Levels = 20;
+
+    public static void Build(SceneBuild build)
+    {
+        build.Render.Background = Ui.Night;
+        build.Step("screen", () =>
+        {
+            var canvas = Ui.Canvas("Canvas");
+            Ui.Backdrop(canvas);
+
+            var screen = new LevelSelection();
+            var strip = Ui.Panel(canvas, "strip", 16, 278, 560, 96, Ui.Accent, 30, Color.FromHex("#f28c28"));
+            Ui.Label(strip, "caption", "SELECT TRACK", 0, 0, 50, Ui.Ink);
+            screen.strip = strip;
+            screen.backButton = Ui.Button(canvas, "backButton", "Back", -581, 278, 110, 80, Ui.Stop, screen, nameof(LevelSelection.BackBtnClicked), fontSize: 28).GameObject;
+
+            var all = Ui.Place(new GameObject("allLevels", canvas), 0, 0);
+            screen.allLevels = all;
+            for (var i = 0; i < Levels; i++)
+            {
+                var page = i / 10;
+                var column = i % 5;
+                var row = i % 10 / 5;
+                // A page keeps within 438 units of its centre, so the other page stays out of view.
+                var x = page * LevelSelection.PageWidth + (column - 2) * 175f;
+                var y = 60 - row * 190f;
+                screen.levelImages.Add(LevelButton(all, screen, i + 1, x, y));
+            }
+
+            screen.prevBtn = Ui.Button(canvas, "prevBtn", "<", -590, -40, 80, 120, Ui.Card, screen, nameof(LevelSelection.PreviousBtn), fontSize: 56).GameObject;
+            screen.nextBtn = Ui.Button(canvas, "nextBtn", ">", 590, -40, 80, 120, Ui.Card, screen, nameof(LevelSelection.NextBtn), fontSize: 56).GameObject;
+
+            var videos = new LevelVideoManager();
+            var videoBtn = Ui.Button(canvas, "videoBtn", "", 0, -300, 520, 80, Ui.Calm, videos, nameof(LevelVideoManager.WatchVideoBtn));
+            Ui.Label(videoBtn.GameObject, "videoCaption", "Watch videos to unlock every track:", -40, 0, 26, Ui.Paper, 440);
+            var count = Ui.Panel(videoBtn.GameObject, "videoCount", 220, 0, 60, 60, Ui.Accent, 30);
+            count.GetComponent<Panel>()!.RaycastTarget = false;
+            videos.videoBtn = videoBtn.GameObject;
+            videos.videoText = Ui.Label(count, "videoText", "10", 0, 0, 30, Ui.Ink, 60);
+
+            canvas.AddComponent(videos);
+            canvas.AddComponent(screen);
+        });
+    }
+
+    /// <summary>A level's button: locked by default; its first child, the bright face, shows once the level is open.</summary>
+    static Image LevelButton(GameObject parent, LevelSelection screen, int level, float x, float y)
+    {
+        var number = level.ToString(CultureInfo.InvariantCulture);
+        var obj = Ui.Place(new GameObject($"levelImages{level}", parent), x, y);
+        var image = obj.AddComponent(new Image { Size = new Vector2(150, 150), Color = Color.FromHex("#2a3550"), CornerRadius = 26 });
+        var button = obj.AddComponent(new Button { Size = new Vector2(150, 150), Color = Color.Clear, Interactable = false });
+        button.Bind(screen, nameof(LevelSelection.LevelSelected), number);
+
+        var face = Ui.Place(new GameObject("unlocked", obj), 0, 0);
+        face.SetActive(false);
+        face.AddComponent(new Panel { Size = new Vector2(150, 150), Color = LevelColour(level), GradientBottom = LevelColour(level).WithAlpha(1) is var c ? Color.Lerp(c, Color.Black, 0.35f) : null, CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
+        Ui.Label(face, "number", number, 0, 12, 64, Ui.Paper, 140, outline: true);
+        Ui.Label(face, "play", "PLAY", 0, -46, 22, Ui.Paper, 140);
+
+        var locked = Ui.Place(new GameObject("locked", obj), 0, 0);
+        Ui.Label(locked, "lockedNumber", number, 0, 26, 40, Ui.Muted, 140);
+        Ui.Label(locked, "lock", "LOCKED", 0, -36, 20, Ui.Muted, 140);
+        obj.AddComponent(new LockedLook { unlocked = face, locked = locked });
+        return image;
+    }
+
+    /// <summary>Tracks grow harder across the pages: green, then blue, orange and red.</summary>
+    static Color LevelColour(int level) => level switch
+    {
+        <= 5 => Color.FromHex("#27ae60"),
+        <= 10 => Color.FromHex("#2e86de"),
+        <= 15 => Color.FromHex("#e67e22"),
+        _ => Color.FromHex("#c0392b"),
+    };
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using VexloBike.Game.Settings;
+using VexloBike.Game.Ads.HouseAds;
+using VexloBike.Game.ScreenKit;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Game.Menu;
+
+/// <summary>The main menu: the title, play and rate controls and the wallet.</summary>
+public static class MenuSceneBuilder
+{
+    public static void Build(SceneBuild build)
+    {
+        build.Render.Background = Ui.Night;
+        build.Step("screen", () =>
+        {
+            var canvas = Ui.Canvas("Canvas");
+            var menu = canvas.AddComponent<MenuScene>();
+            Ui.Backdrop(canvas);
+
+            var title = Ui.Place(new GameObject("title", canvas), 40, 140);
+            var logo = title.AddComponent(new Image { Size = new Vector2(780, 260), PreserveAspect = true, RaycastTarget = false });
+            logo.Picture = ContentPictures.Load("Menu/logo.png");
+            if (!logo.HasPicture) logo.Color = Platform.Rendering.Color.Clear;
+            if (!logo.HasPicture) Ui.Label(title, "titleText", GameSetup.ProductName.ToUpperInvariant(), 0, 0, 110, Ui.Accent, outline: true);
+
+            var play = Ui.Button(canvas, "playBtn", "PLAY", 0, -90, 360, 120, Ui.Go, menu, nameof(MenuScene.PlayBtnClicked), fontSize: 56);
+            var rate = Ui.Button(canvas, "rateBtn", "RATE US", 0, -240, 280, 84, Ui.Calm, menu, nameof(MenuScene.RateClicked), fontSize: 34);
+
+            var wallet = Ui.Panel(canvas, "wallet", -480, 300, 260, 70, Ui.Ink, 35);
+            var coin = Ui.Panel(wallet, "coinIcon", -90, 0, 48, 48, Ui.Accent, 24);
+            Ui.Label(coin, "coinMark", "$", 0, 0, 30, Ui.Ink);
+            coin.AddComponent(new Engagement.Pingpong { x = 1.15f, y = 1.15f, time = 0.6f });
+            var coins = Ui.Label(wallet, "totalCoinsText", "0", 45, 0, 36, Ui.Paper, 160, TextAlign.Left);
+
+            BuildSettings(canvas);
+            HouseAdPanels.BuildMoreGamesIcons(canvas, -470, -230);
+            var gift = Ui.Button(canvas, "ShowFreeGiftPopUp", "", 480, -230, 200, 150, Ui.Stop);
+            gift.Bind(canvas.AddComponent<MenuGiftButton>(), nameof(MenuGiftButton.ShowFreeGiftPopUp));
+            Ui.Label(gift.GameObject, "giftCaption", "FREE", 0, 30, 40, Ui.Accent, 190, outline: true);
+            Ui.Label(gift.GameObject, "giftCaption2", "GIFTS", 0, -25, 40, Ui.Paper, 190, outline: true);
+            gift.GameObject.AddComponent(new Engagement.Pingpong { x = 1.08f, y = 1.08f, time = 0.7f, startAfter = 1.5f });
+
+            menu.title = title;
+            menu.playBtn = play.GameObject;
+            menu.rateBtn = rate.GameObject;
+            menu.totalCoinsText = coins;
+            // The entry animation grows these from nothing to full size.
+            foreach (var popIn in new[] { title, play.GameObject, rate.GameObject }) popIn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        });
+    }
+
+    /// <summary>The settings button and the panel it slides down: sound, more games, rate.</summary>
+    static void BuildSettings(GameObject canvas)
+    {
+        var settings = canvas.AddComponent<SettingsPage>();
+        Ui.Button(canvas, nameof(SettingsPage.SettingsOpen), "Settings", 520, 300, 200, 70, Ui.Card, settings, nameof(SettingsPage.SettingsOpen), fontSize: 30);
+
+        // Hidden 1000 units up; the panel slides down to the centre and back.
+        var panel = Ui.Panel(canvas, "settingsPopUp", 0, 1000, 620, 520, Ui.Card, 32, Ui.Deep);
+        panel.GetComponent<Panel>()!.OutlineColor = Ui.Accent;
+        Ui.Label(panel, "caption", "Settings", 0, 200, 52, Ui.Accent, outline: true);
+        var sound = Ui.Button(panel, nameof(SettingsPage.SoundBtn), SoundSwitch.OnCaption, 0, 90, 400, 88, Ui.Go, settings, nameof(SettingsPage.SoundBtn));
+        settings.soundText = sound.GameObject.GetComponentInChildren<Text>();
+        Ui.Button(panel, nameof(SettingsPage.MoreGames), "More Games", 0, -20, 400, 88, Ui.Calm, settings, nameof(SettingsPage.MoreGames));
+        Ui.Button(panel, "RateClickedSettings", "Rate Us", 0, -130, 400, 88, Ui.Calm, settings, nameof(SettingsPage.RateClicked));
+        Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 270, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
+        settings.settingsPopUp = panel;
+    }
+}

@@ -1,9 +1,0 @@
-using VexloBike.Platform.Engine;
-
-namespace VexloBike.Game.Screens;
-
-/// <summary>Marks an object that lives for the whole run (the ad manager and its popups).</summary>
-public sealed class KeepAcrossScenes : Component
-{
-    protected override void Awake() => GameObject.KeepAcrossScenes(GameObject);
-}

@@ -1,9 +1,0 @@
-using VexloBike.Platform.Engine;
-
-namespace VexloBike.Game.Screens;
-
-/// <summary>Closes the popup it sits on.</summary>
-public sealed class PopupCloser : Component
-{
-    public void Close() => GameObject.SetActive(false);
-}

@@ -1,0 +1,39 @@
+using VexloBike.Platform.App;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Tweening;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Game.Settings;
+
+/// <summary>The menu's settings panel: it slides down into view and up out of it, and holds the sound state.</summary>
+public sealed class SettingsPage : Component
+{
+    public static SettingsPage? _instance;
+
+    /// <summary>The studio's name on the store (the developer page) and this game's package; settings.</summary>
+    public static string DeveloperId { get; set; } = "Vexlo+Studio";
+    public static string PackageId { get; set; } = GameSetup.Identifier;
+    public static string StoreBase { get; set; } = "https://play.google.com/store/apps/";
+
+    public GameObject? settingsPopUp;
+    public int soundValue = 1;
+    public Text? soundText;
+
+    protected override void Start() => _instance = this;
+
+    public void SoundBtn() => soundValue = SoundSwitch.Toggle(soundValue, soundText);
+
+    public void SettingsOpen() => Slide(0);
+
+    public void SettingsClose() => Slide(1000);
+
+    void Slide(float y)
+    {
+        if (settingsPopUp is not null)
+            Tween.MoveTo(settingsPopUp, Tween.Hash("y", y, "time", 0.3f, "islocal", true, "easetype", "linear"));
+    }
+
+    public void MoreGames() => Device.OpenURL(StoreBase + "developer?id=" + DeveloperId);
+
+    public void RateClicked() => Device.OpenURL(StoreBase + "details?id=" + Uri.EscapeDataString(PackageId));
+}

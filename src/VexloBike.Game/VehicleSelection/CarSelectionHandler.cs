@@ -1,0 +1,82 @@
+using VexloBike.Game.Ads;
+using VexloBike.Game.Ads.Rewarded;
+using VexloBike.Game.Engagement;
+using VexloBike.Game.Progress;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Storage;
+
+namespace VexloBike.Game.VehicleSelection;
+
+/// <summary>
+/// The vehicle screen of the player's flow: the shop, the share-to-unlock control for vehicle 1 and the
+/// video control; the level takes the vehicle on show from here.
+/// </summary>
+public sealed class CarSelectionHandler : VehicleShop, IVehicleShop
+{
+    public static CarSelectionHandler? _instance;
+
+    public GameObject? fbBtn;
+
+    /// <summary>The vehicle shown when the screen opens (the scene's own value).</summary>
+    public int sceneCarIndex;
+
+    public override int carIndex
+    {
+        get => SelectionContext.carIndex;
+        set => SelectionContext.carIndex = value;
+    }
+
+    int IVehicleShop.CarIndex => carIndex;
+
+    protected override void Awake() => carIndex = sceneCarIndex;
+
+    protected override void Start()
+    {
+        _instance = this;
+        vehicleBoughtString = VehicleBoughtString.Stored;
+        UpdateCoinsText();
+        CheckCarPurchase();
+        CheckShareControl();
+        prevBtn?.SetActive(false);
+        AdScript._instance?.RunActions(myPage.upgrade, 1);
+        if (!Prefs.HasKey(FBShare.SharedKey)) Prefs.SetString(FBShare.SharedKey, "false");
+    }
+
+    void CheckShareControl() => fbBtn?.SetActive(carIndex == 1 && Prefs.GetString(FBShare.SharedKey) == "false");
+
+    protected override void AfterStep() => CheckShareControl();
+
+    protected override void ShowVehicleOnShow()
+    {
+        base.ShowVehicleOnShow();
+        // The video control follows the vehicle on show, so its counter is never that of another vehicle.
+        if (WatchVideoHandler._instance is not { } videos || carIndex < 0 || carIndex >= VehicleBoughtString.VehicleCount) return;
+        if (VehicleBoughtString.IsBought(vehicleBoughtString, carIndex)) videos.GameObject.SetActive(false);
+        else videos.UpdateVideoCounter(carIndex);
+    }
+
+    /// <summary>The buy control passes the index on show minus one, as the share action does.</summary>
+    public override void BuyVehicleOnShow() => BuyVehicle(carIndex - 1);
+
+    public void BuyVehicle(int index)
+    {
+        var price = PriceOnShow;
+        var wallet = CoinWallet.Total;
+        var position = index + 1;
+        if (position < 0) return;
+        if (wallet >= price)
+        {
+            vehicleBoughtString = VehicleBoughtString.MarkBought(position);
+            // The controls follow the vehicle on show, which the mark was just made for.
+            CarUnlockCheck(carIndex);
+            Prefs.SetInt(GameEnums.totalCoins, wallet - price);
+            UpdateCoinsText();
+        }
+        else if (FBShare.isFbShare)
+        {
+            vehicleBoughtString = VehicleBoughtString.MarkBought(position);
+            CarUnlockCheck(carIndex);
+            UpdateCoinsText();
+        }
+    }
+}

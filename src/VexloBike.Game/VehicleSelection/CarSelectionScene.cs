@@ -1,0 +1,131 @@
+using System.Numerics;
+using VexloBike.Game.Ads.Rewarded;
+using VexloBike.Game.Engagement;
+using VexloBike.Game.Level.Cameras;
+using VexloBike.Game.Level.Vehicles;
+using VexloBike.Game.ScreenKit;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Game.VehicleSelection;
+
+/// <summary>The vehicle screen: the ten vehicles on a turntable in a showroom, with the shop's controls over it.</summary>
+public static class CarSelectionScene
+{
+    public const int Vehicles = 10;
+
+    /// <summary>Makes the display of one vehicle at the turntable's centre (the level's own vehicle models once they exist).</summary>
+    public static Func<int, Transform, GameObject> DisplayBuilder { get; set; } = ShowroomVehicle;
+
+    public static void Build(SceneBuild build)
+    {
+        build.Render.Sky = new SkyMaterial("showroom", Color.FromHex("#0f1a2e"), Color.FromHex("#2b4a7a"));
+        build.Render.Fog = false;
+        var screen = new CarSelectionHandler();
+        build.Step("showroom", () => Showroom(screen));
+        build.Step("controls", () => Controls(screen));
+    }
+
+    static void Showroom(CarSelectionHandler screen)
+    {
+        // A finger dragged across the showroom turns the camera around the vehicle.
+        var focus = new GameObject("showroomFocus");
+        focus.Transform.Position = new Vector3(0, 0.8f, 0);
+        OrbitRig.Build(focus.Transform, distance: 6.2f, pitch: 14f, yaw: 0f);
+
+        var floor = new GameObject("floor");
+        floor.Transform.LocalScale = new Vector3(40, 0.2f, 40);
+        floor.Transform.Position = new Vector3(0, -0.1f, 0);
+        floor.AddComponent(new MeshRenderer { Shape = ShapeKind.Box, Color = Color.FromHex("#1d2940"), CheckerColor = Color.FromHex("#223150"), CheckerSize = 2 });
+
+        var turntable = new GameObject("turntable");
+        turntable.Transform.LocalScale = new Vector3(4.2f, 0.16f, 4.2f);
+        turntable.Transform.Position = new Vector3(0, 0.08f, 0);
+        turntable.AddComponent(new MeshRenderer { Shape = ShapeKind.Cylinder, Color = Color.FromHex("#ffb400") });
+        var stand = new GameObject("stand");
+        stand.Transform.Position = new Vector3(0, 0.16f, 0);
+        for (var i = 0; i < Vehicles; i++)
+        {
+            var display = DisplayBuilder(i, stand.Transform);
+            display.Name = $"carArray{i + 1}";
+            display.SetActive(i == 0);
+            screen.carArray.Add(display);
+        }
+    }
+
+    static void Controls(CarSelectionHandler screen)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        OrbitRig.Region(canvas, 0, -10, 980, 380);
+        var strip = Ui.Panel(canvas, "strip", 0, 300, 560, 90, Ui.Accent, 30, Color.FromHex("#f28c28"));
+        Ui.Label(strip, "caption", "CHOOSE YOUR RIDE", 0, 0, 46, Ui.Ink, 540);
+        Ui.Button(canvas, nameof(CarSelectionHandler.BackClick), "Back", -560, 300, 130, 80, Ui.Stop, screen, nameof(CarSelectionHandler.BackClick), fontSize: 30);
+
+        var wallet = Ui.Panel(canvas, "wallet", 500, 300, 240, 70, Ui.Ink, 35);
+        var coin = Ui.Panel(wallet, "coinIcon", -85, 0, 48, 48, Ui.Accent, 24);
+        Ui.Label(coin, "coinMark", "$", 0, 0, 30, Ui.Ink);
+        screen.coinsText = Ui.Label(wallet, "coinsText", "0", 40, 0, 34, Ui.Paper, 150, TextAlign.Left);
+
+        screen.prevBtn = Ui.Button(canvas, "prevBtn", "<", -560, 0, 100, 140, Ui.Card, screen, nameof(CarSelectionHandler.PreviousClicked), fontSize: 64).GameObject;
+        screen.nextBtn = Ui.Button(canvas, "nextBtn", ">", 560, 0, 100, 140, Ui.Card, screen, nameof(CarSelectionHandler.NextClicked), fontSize: 64).GameObject;
+
+        screen.selectBtn = Ui.Button(canvas, "selectBtn", "SELECT", 0, -270, 340, 110, Ui.Go, screen, nameof(CarSelectionHandler.SelectClick), fontSize: 50).GameObject;
+        var buy = Ui.Button(canvas, "buyBtn", "", 0, -270, 340, 110, Ui.Accent, screen, nameof(CarSelectionHandler.BuyVehicleOnShow));
+        Ui.Label(buy.GameObject, "buyCaption", "BUY", -70, 0, 44, Ui.Ink, 140);
+        screen.carCostText = Ui.Label(buy.GameObject, "carCostText", "0", 70, 0, 40, Ui.Ink, 170);
+        screen.buyBtn = buy.GameObject;
+        buy.GameObject.SetActive(false);
+
+        var share = Ui.Button(canvas, "fbBtn", "", 380, -270, 300, 90, Ui.Calm);
+        Ui.Label(share.GameObject, "shareCaption", "Share to unlock", 0, 0, 30, Ui.Paper, 280);
+        share.Bind(share.GameObject.AddComponent<FBShare>(), nameof(FBShare.ShareThis));
+        share.GameObject.SetActive(false);
+        screen.fbBtn = share.GameObject;
+
+        var video = Ui.Button(canvas, "WatchVideoBtn", "", -380, -270, 300, 90, Ui.Calm);
+        var videos = video.GameObject.AddComponent(new WatchVideoHandler { selectBtn = screen.selectBtn, buyBtn = screen.buyBtn });
+        video.Bind(videos, nameof(WatchVideoHandler.VideoButtonClick));
+        Ui.Label(video.GameObject, "videoCaption", "Watch videos:", -30, 0, 28, Ui.Paper, 220);
+        var badge = Ui.Panel(video.GameObject, "videoBadge", 110, 0, 56, 56, Ui.Accent, 28);
+        badge.GetComponent<Panel>()!.RaycastTarget = false;
+        videos.WatchVideoText = Ui.Label(badge, "WatchVideoText", "0", 0, 0, 28, Ui.Ink, 56);
+
+        var plate = Ui.Panel(canvas, "nameplate", 0, 190, 420, 110, Ui.Ink.WithAlpha(0.7f), 26);
+        var nameplate = new VehicleNameplate
+        {
+            designs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir),
+            nameText = Ui.Label(plate, "vehicleName", "", 0, 30, 40, Ui.Paper, 400, outline: true),
+            speedText = Ui.Label(plate, "vehicleSpeed", "", 0, -10, 24, Ui.Muted, 400),
+        };
+        Ui.Panel(plate, "powerFrame", 0, -40, 300, 16, Ui.Night, 8).GetComponent<Panel>()!.RaycastTarget = false;
+        nameplate.powerBar = Ui.Image(plate, "powerBar", 0, -40, 292, 10, Ui.Accent);
+        nameplate.powerBar.CornerRadius = 5;
+        canvas.AddComponent(nameplate);
+        canvas.AddComponent(screen);
+    }
+
+    static GameObject ShowroomVehicle(int index, Transform parent) => ParkedVehicle.Build(index, parent) ?? SimpleDisplay(index, parent);
+
+    /// <summary>A plain stand-in look: a body and two wheels in the vehicle's colour.</summary>
+    static GameObject SimpleDisplay(int index, Transform parent)
+    {
+        var root = new GameObject($"vehicle{index}", parent);
+        var hue = Color.Lerp(Color.FromHex("#e74c3c"), Color.FromHex("#3498db"), index / 9f);
+        var body = new GameObject("body", root);
+        body.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        body.Transform.LocalScale = new Vector3(0.5f, 0.4f, 1.6f);
+        body.AddComponent(new MeshRenderer { Shape = ShapeKind.Box, Color = hue });
+        foreach (var z in new[] { -0.7f, 0.7f })
+        {
+            var wheel = new GameObject("wheel", root);
+            wheel.Transform.LocalPosition = new Vector3(0, 0.35f, z);
+            wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            wheel.Transform.LocalScale = new Vector3(0.7f, 0.2f, 0.7f);
+            wheel.AddComponent(new MeshRenderer { Shape = ShapeKind.Cylinder, Color = Color.FromHex("#15161a") });
+        }
+        return root;
+    }
+}
+
+

@@ -1,0 +1,78 @@
+using VexloBike.Game.LevelSelect;
+using VexloBike.Platform.UI;
+using VexloBike.Testing;
+
+namespace VexloBike.Game.Tests.LevelSelect;
+
+public class LevelSelectionTests
+{
+    static GameHarness OpenLevels(int unlocked)
+    {
+        var game = GameHarness.Boot(new HarnessOptions
+        {
+            StartScene = "LevelSelection",
+            Setup = runtime => runtime.Services.Get<Platform.Storage.KeyValueStore>().SetInt("isLevelUnlocked", unlocked),
+        });
+        game.Advance(0.1);
+        return game;
+    }
+
+    static bool IsOpen(GameHarness game, int level) =>
+        game.Require($"levelImages{level}").GetComponent<Button>()!.Interactable && game.IsActive($"levelImages{level}/unlocked");
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    [InlineData(21, true)]
+    public void TheUnlockCountOpensButtonsAndTurnsToPageTwoPastTen(int unlocked, bool turns)
+    {
+        using var game = OpenLevels(unlocked);
+        game.Advance(2.5);
+        for (var level = 1; level <= 20; level++) Assert.Equal(level <= unlocked, IsOpen(game, level));
+        Assert.Equal(turns ? -LevelSelection.PageWidth : 0, game.Require("allLevels").Transform.LocalPosition.X, 2);
+        Assert.Equal(turns, game.IsActive("prevBtn"));
+        Assert.Equal(!turns, game.IsActive("nextBtn"));
+    }
+
+    [Fact]
+    public void PreviousSlidesBackAndSwapsThePageControls()
+    {
+        using var game = OpenLevels(12);
+        game.Advance(2);
+        game.Click("prevBtn");
+        game.Advance(0.7);
+        Assert.Equal(0, game.Require("allLevels").Transform.LocalPosition.X, 2);
+        Assert.True(game.IsActive("nextBtn"));
+        Assert.False(game.IsActive("prevBtn"));
+    }
+
+    [Fact]
+    public void AnOpenLevelStartsThroughTheLoadingScreenAndALockedOneStartsNothing()
+    {
+        using var game = OpenLevels(7);
+        game.Advance(2);
+        Assert.Throws<HarnessException>(() => game.Click("levelImages8"));
+        LevelSelection._instance!.LevelSelected(8);
+        game.Frame();
+        Assert.Equal("LevelSelection", game.Scene);
+        Assert.Equal(8, LevelSelection._instance.lvlNumber);
+
+        game.Click("levelImages5");
+        Assert.Equal("Loading", game.Scene);
+        Assert.Equal(5, VexloBike.Game.Progress.SelectionContext.lvlNumber);
+        Assert.True(game.RunUntil(() => game.Scene == "InGame", 5));
+    }
+
+    [Fact]
+    public void TheButtonsPopInOneAfterAnother()
+    {
+        using var game = OpenLevels(1);
+        Assert.Equal(0, game.Require("levelImages1").Transform.LocalScale.X, 3);
+        game.Advance(0.5 + 0.1 + 0.07 * 2 - 0.1);
+        Assert.Equal(1, game.Require("levelImages1").Transform.LocalScale.X, 2);
+        Assert.Equal(0, game.Require("levelImages5").Transform.LocalScale.X, 2);
+        game.Advance(1.5);
+        Assert.Equal(1, game.Require("levelImages20").Transform.LocalScale.X, 2);
+    }
+}

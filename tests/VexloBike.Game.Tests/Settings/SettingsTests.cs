@@ -1,0 +1,63 @@
+using VexloBike.Game.Settings;
+using VexloBike.Platform.Audio;
+using VexloBike.Testing;
+
+namespace VexloBike.Game.Tests.Settings;
+
+public class SettingsTests
+{
+    static GameHarness BootToMenu()
+    {
+        var game = GameHarness.Boot(new HarnessOptions { Online = false });
+        Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
+        game.Advance(1.5);
+        game.Click("CloseMe");
+        return game;
+    }
+
+    [Fact]
+    public void ThePanelSlidesDownAndBackUp()
+    {
+        using var game = BootToMenu();
+        Assert.Throws<HarnessException>(() => game.Click("SoundBtn"));
+        game.Click("SettingsOpen");
+        game.Advance(0.4);
+        Assert.Equal(0, game.Require("settingsPopUp").Transform.LocalPosition.Y, 3);
+        game.Click("SettingsClose");
+        game.Advance(0.4);
+        Assert.Equal(1000, game.Require("settingsPopUp").Transform.LocalPosition.Y, 3);
+        Assert.True(game.IsActive("settingsPopUp"));
+    }
+
+    [Theory]
+    [InlineData(1, 0f, "Sound Off", 0)]
+    [InlineData(0, 1f, "Sound On", 1)]
+    [InlineData(7, 0.5f, "Sound On", 7)]
+    public void TheSoundButtonFollowsItsTable(int before, float volume, string caption, int after)
+    {
+        using var game = BootToMenu();
+        AudioListener.Volume = 0.5f;
+        SettingsPage._instance!.soundValue = before;
+        game.Click("SettingsOpen");
+        game.Advance(0.4);
+        game.Click("SoundBtn");
+        Assert.Equal(volume, AudioListener.Volume);
+        Assert.Equal(caption, game.Text("SoundBtn"));
+        Assert.Equal(after, SettingsPage._instance.soundValue);
+    }
+
+    [Fact]
+    public void TheStoreLinksOpenTheStudiosAndTheGamesPages()
+    {
+        using var game = BootToMenu();
+        game.Click("SettingsOpen");
+        game.Advance(0.4);
+        game.Click("MoreGames");
+        game.Click("RateClickedSettings");
+        Assert.Equal(new[]
+        {
+            "https://play.google.com/store/apps/developer?id=Vexlo+Studio",
+            "https://play.google.com/store/apps/details?id=com.vexlostudio.vexlobike",
+        }, game.OpenedLinks);
+    }
+}
