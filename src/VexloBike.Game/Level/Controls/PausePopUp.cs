@@ -2,7 +2,7 @@ using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
 using VexloBike.Game.Settings;
 
-namespace VexloBike.Game.Level;
+namespace VexloBike.Game.Level.Controls;
 
 /// <summary>The sound button of the level's pause dialog; it shows and switches the settings page's sound state.</summary>
 public sealed class PausePopUp : Component
