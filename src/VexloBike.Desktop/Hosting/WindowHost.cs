@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using VexloBike.Desktop.Audio;
@@ -6,6 +7,7 @@ using VexloBike.Desktop.Rendering;
 using VexloBike.Desktop.Ui;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Audio;
+using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 
 namespace VexloBike.Desktop.Hosting;
@@ -25,6 +27,13 @@ public sealed record HostSettings
     public double? StopAfterSeconds { get; init; }
     /// <summary>Told each frame's real seconds once it is drawn (benchmarks).</summary>
     public Action<double>? FrameDrawn { get; init; }
+    /// <summary>
+    /// Asked before each frame whether something else draws it instead of the game (the benchmark's bare
+    /// loop, which shares the window); true means it has drawn a whole frame and the game skips this one.
+    /// </summary>
+    public Func<bool>? GuestFrame { get; init; }
+    /// <summary>Ends the run when it turns true (checked after each frame).</summary>
+    public Func<bool>? StopWhen { get; init; }
 }
 
 /// <summary>How a run in the window ended.</summary>
@@ -81,6 +90,11 @@ public static class WindowHost
 
         while (!Raylib.WindowShouldClose())
         {
+            if (settings.GuestFrame?.Invoke() == true)
+            {
+                if (settings.StopWhen?.Invoke() == true) break;
+                continue;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (pause.Next(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is { } paused)
                 runtime.SendApplicationPause(paused);
@@ -106,8 +120,9 @@ public static class WindowHost
                 return new HostResult(frames, seconds, error);
             }
             Raylib.EndDrawing();
+            if (frames == 1) Log.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the start");
             settings.FrameDrawn?.Invoke(dt);
-            if (seconds >= settings.StopAfterSeconds) break;
+            if (seconds >= settings.StopAfterSeconds || settings.StopWhen?.Invoke() == true) break;
         }
         return new HostResult(frames, seconds, null);
     }
