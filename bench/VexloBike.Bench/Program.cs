@@ -8,14 +8,24 @@ using VexloBike.Desktop.Hosting;
 if (args is [WindowChild.Flag, var seconds])
     return WindowChild.Run(double.Parse(seconds, CultureInfo.InvariantCulture));
 
+// `--only sim|window|start|memory` measures one part, for repeated measurements while working;
+// `--rides N` sets how many timed rides the simulation takes (instruction counts compare two such runs).
+string? only = null;
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    if (args[i] == "--only") only = args[i + 1];
+    else if (args[i] == "--rides") SimulationBench.TimedRides = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+}
+bool Runs(string part) => only is null || only == part;
+
 var figures = new Figures();
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {Machine.LoadAverage()}");
-SimulationBench.Measure(figures);
+if (Runs("sim")) SimulationBench.Measure(figures);
 if (HostEnvironment.Process.HasDisplay)
 {
-    WindowBench.Measure(figures);
-    StartBench.Measure(figures);
-    MemoryBench.Measure(figures);
+    if (Runs("window")) WindowBench.Measure(figures);
+    if (Runs("start")) StartBench.Measure(figures);
+    if (Runs("memory")) MemoryBench.Measure(figures);
 }
 else Console.WriteLine("no display: the window figures need one (run under xvfb-run)");
 Console.WriteLine($"machine: load average {Machine.LoadAverage()} at the end");

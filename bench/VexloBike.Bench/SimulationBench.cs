@@ -13,7 +13,7 @@ namespace VexloBike.Bench;
 public static class SimulationBench
 {
     const int Track = 20;
-    const int TimedRides = 3;
+    public static int TimedRides { get; set; } = 3;
     /// <summary>The frames right after a level starts are its start-up, not its riding.</summary>
     const int SettleFrames = 30;
     const int MaxFrames = 60 * 150;

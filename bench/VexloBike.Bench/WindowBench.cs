@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using VexloBike.Desktop.Hosting;
+using VexloBike.Desktop.Rendering;
 using VexloBike.Game.Level;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Engine;
@@ -25,12 +26,13 @@ public sealed class WindowBench
     enum Phase { Warm, Game, Bare, Loads, Done }
 
     readonly GameRuntime runtime;
-    readonly CameraPose[] path = new CameraPose[BlockFrames];
+    readonly CameraView[] path = new CameraView[BlockFrames];
     readonly List<double> gameMs = new(Rounds * BlockFrames);
     readonly List<double> bareMs = new(Rounds * BlockFrames);
     readonly List<double> allocBytes = new(Rounds * BlockFrames);
     readonly Dictionary<int, List<double>> loadMs = new() { [20] = new(), [1] = new() };
     BareLoop? bare;
+    SceneRenderer? renderer;
     Phase phase = Phase.Warm;
     int warm, block, round, settle, shapes;
     int nextLoad;
@@ -50,7 +52,7 @@ public sealed class WindowBench
         using (var runtime = LevelWindow.Start(Track, data))
         {
             var bench = new WindowBench(runtime);
-            var result = WindowHost.Run(runtime, new HostSettings { TargetFps = 0, GuestFrame = bench.Guest, FrameDrawn = bench.Drawn, StopWhen = () => bench.phase == Phase.Done });
+            var result = WindowHost.Run(runtime, new HostSettings { TargetFps = 0, RendererReady = r => bench.renderer = r, GuestFrame = bench.Guest, FrameDrawn = bench.Drawn, StopWhen = () => bench.phase == Phase.Done });
             if (result.Error is not null) Console.WriteLine($"  the window failed: {result.Error}");
             bench.Report(figures);
         }
@@ -99,9 +101,6 @@ public sealed class WindowBench
                 {
                     if (nextLoad == LoadTracks.Length)
                     {
-                        // GL objects go while the window that made them is still open.
-                        bare?.Dispose();
-                        bare = null;
                         phase = Phase.Done;
                         break;
                     }
@@ -134,15 +133,15 @@ public sealed class WindowBench
                     if (--settle == 0) for (var g = 0; g < 3; g++) gcAtBlock[g] = GC.CollectionCount(g);
                     break;
                 }
-                if (CameraPose.Of(GameCamera.Main) is not { } pose) break;
+                if (CameraView.Of(GameCamera.Main) is not { } pose) break;
                 gameMs.Add(ms);
                 allocBytes.Add(bytes);
                 path[block] = pose;
                 if (++block == BlockFrames)
                 {
                     for (var g = 0; g < 3; g++) collections[g] += GC.CollectionCount(g) - gcAtBlock[g];
-                    bare ??= new BareLoop();
-                    bare.Snapshot(runtime, path[^1]);
+                    bare ??= new BareLoop(renderer!);
+                    bare.Snapshot();
                     shapes = bare.Items;
                     phase = Phase.Bare;
                     block = 0;

@@ -32,6 +32,8 @@ public sealed record HostSettings
     /// loop, which shares the window); true means it has drawn a whole frame and the game skips this one.
     /// </summary>
     public Func<bool>? GuestFrame { get; init; }
+    /// <summary>Told the window's 3D renderer once it exists (the benchmark's bare loop draws with its painter).</summary>
+    public Action<SceneRenderer>? RendererReady { get; init; }
     /// <summary>Ends the run when it turns true (checked after each frame).</summary>
     public Func<bool>? StopWhen { get; init; }
 }
@@ -82,6 +84,7 @@ public static class WindowHost
     {
         using var sound = SoundDevice.Open();
         using var scene = new SceneRenderer();
+        settings.RendererReady?.Invoke(scene);
         using var canvases = new CanvasRenderer();
         var input = new InputReader();
         var pause = new PauseWatcher();

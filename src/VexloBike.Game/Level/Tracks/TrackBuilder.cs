@@ -196,7 +196,7 @@ public sealed class TrackBuilder
         block.Transform.LocalRotation = Quaternion.Inverse(heading) * p.Turn;
         block.Transform.LocalScale = p.Size;
         block.AddComponent<BoxCollider>();
-        Paint(block, ShapeKind.Box, p.Color ?? look.Obstacle, look.ObstacleChecker, 0.5f);
+        Paint(block, ShapeKind.Box, p.Color ?? look.Obstacle, look.ObstacleChecker, 0.5f).Static = false;
         block.AddComponent<PathMove>();
 
         // The block's reach along its path, so its front meets the end volume after exactly the travel.
@@ -244,7 +244,7 @@ public sealed class TrackBuilder
             var face = new GameObject("coinFace", coin);
             face.Transform.LocalRotation = EulerMath.FromEuler(90, 0, 0);
             face.Transform.LocalScale = new Vector3(0.9f, 0.15f, 0.9f);
-            Paint(face, ShapeKind.Cylinder, look.Coin, glow: look.Glow);
+            Paint(face, ShapeKind.Cylinder, look.Coin, glow: look.Glow).Static = false;
         }
     }
 
@@ -322,6 +322,7 @@ public sealed class TrackBuilder
     /// <summary>A trigger volume standing on the piece's point.</summary>
     GameObject Volume(TrackPiece p, string name) => Trigger(Box(name, p.At + new Vector3(0, p.Size.Y / 2, 0), p.Turn, p.Size));
 
-    static void Paint(GameObject obj, ShapeKind shape, Color colour, Color? checker = null, float checkerSize = 2f, bool glow = false) =>
-        obj.AddComponent(new MeshRenderer { Shape = shape, Color = colour, CheckerColor = checker, CheckerSize = checkerSize, Emissive = glow });
+    /// <summary>A shape on the object; track pieces stand still, so it is static unless the caller says otherwise.</summary>
+    static MeshRenderer Paint(GameObject obj, ShapeKind shape, Color colour, Color? checker = null, float checkerSize = 2f, bool glow = false) =>
+        obj.AddComponent(new MeshRenderer { Shape = shape, Color = colour, CheckerColor = checker, CheckerSize = checkerSize, Emissive = glow, Static = true });
 }
