@@ -9,6 +9,7 @@ using VexloBike.Platform.App;
 using VexloBike.Platform.Audio;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Desktop.Hosting;
 
@@ -18,8 +19,11 @@ public sealed record HostSettings
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Vexlo Bike";
-    /// <summary>Frames per second to hold to; 0 runs as fast as it can (and turns vsync off).</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// Frames per second to hold to whatever the graphics settings say; 0 runs as fast as it can with
+    /// vsync off (benchmarks). Null follows the settings (frame cap, vsync).
+    /// </summary>
+    public int? TargetFps { get; init; }
     /// <summary>When set, a PNG of the window is written here after <see cref="ScreenshotAfterSeconds"/> and the run ends.</summary>
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; }
@@ -57,15 +61,13 @@ public static class WindowHost
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-            if (settings.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-            Raylib.SetConfigFlags(flags);
+            // Anti-aliasing is drawn into a framebuffer of its own, so it can change without a new window.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
             if (!Raylib.IsWindowReady()) return new HostResult(0, 0, "the window could not be opened (no OpenGL 3.3?)");
             try
             {
                 Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
-                Raylib.SetTargetFPS(settings.TargetFps);
                 Raylib.SetWindowMinSize(320, 180);
                 return Loop(runtime, settings);
             }
@@ -86,6 +88,9 @@ public static class WindowHost
         using var scene = new SceneRenderer();
         settings.RendererReady?.Invoke(scene);
         using var canvases = new CanvasRenderer();
+        using var multisample = new MultisampleTarget();
+        var graphics = new GraphicsApplier(runtime.Services.Find<GraphicsOptions>() ?? new GraphicsOptions(), settings.TargetFps);
+        var readout = new FpsReadout();
         var input = new InputReader();
         var pause = new PauseWatcher();
         long frames = 0;
@@ -98,12 +103,15 @@ public static class WindowHost
                 if (settings.StopWhen?.Invoke() == true) break;
                 continue;
             }
+            graphics.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
             if (pause.Next(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is { } paused)
                 runtime.SendApplicationPause(paused);
 
             // The first frame's time is mostly the loading before it, which is no part of the game.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            if (frames > 0) readout.Record(dt);
             runtime.Frame(dt, input.Read());
             if (runtime.Services.Find<AppInfo>() is { QuitRequested: true }) break;
             sound.SetVolume(runtime.Services.Find<AudioMixer>()?.Volume ?? 1f);
@@ -111,8 +119,11 @@ public static class WindowHost
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
+            multisample.Begin(graphics.Samples, width, height);
             scene.Draw(runtime, width, height);
             canvases.Draw(runtime, new Vector2(width, height));
+            multisample.End();
+            readout.Draw(canvases.Fonts.For(22, bold: true));
             frames++;
             seconds += dt;
 

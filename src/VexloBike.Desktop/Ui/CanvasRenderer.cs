@@ -23,6 +23,8 @@ public sealed class CanvasRenderer : IDisposable
 
     public CanvasRenderer(string? fontFolder = null) => fonts = new FontSet(fontFolder);
 
+    public FontSet Fonts => fonts;
+
     public void Draw(GameRuntime runtime, Vector2 screen)
     {
         var scale = Canvas.ScaleFor(screen);
