@@ -34,10 +34,13 @@ public static class SimulationBench
         var input = new InputFrame { ScreenSize = new Vector2(1280, 720) };
         Ride(game, input, null);
         var samples = new List<double>(MaxFrames * TimedRides);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < TimedRides; i++) Ride(game, input, samples);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         figures.Set("sim_ms_p50", Stats.Median(samples), $"median frame, {samples.Count} frames of {TimedRides} rides");
         figures.Set("sim_ms_p99", Stats.Percentile(samples, 0.99), "99th percentile frame");
+        Figures.Note($"headless riding allocated {allocated / (double)Math.Max(1, samples.Count):0} bytes a frame (level starts included)");
     }
 
     static void Ride(GameHarness game, InputFrame input, List<double>? samples)

@@ -33,6 +33,7 @@ public sealed class WorldPainter : IDisposable
     public Camera3D Begin(DrawList list, in CameraView view, int width, int height)
     {
         var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
+        lastCamera = camera;
         Shader.SetFrame(list.Settings, camera.Position, list.Spots, list.SpotCount);
         frustum = new Frustum(camera.Position, camera.Target, camera.Up, view.FieldOfView, width / (float)Math.Max(height, 1), view.NearClip, view.FarClip);
         Drawn = Culled = 0;
@@ -43,7 +44,25 @@ public sealed class WorldPainter : IDisposable
         return camera;
     }
 
-    public void DrawOpaque(DrawList list) => Draw(list.Opaque);
+    /// <summary>Opaque meshes nearest first, so the depth test spares the pixels hidden behind them.</summary>
+    public void DrawOpaque(DrawList list)
+    {
+        nearestFirst.Eye = lastCamera.Position;
+        list.Opaque.Sort(nearestFirst);
+        Draw(list.Opaque);
+    }
+
+    /// <summary>By how far the far side of an item's sphere is: the ground, as large as the world, comes last.</summary>
+    sealed class NearestFirst : IComparer<DrawItem>
+    {
+        public Vector3 Eye;
+
+        public int Compare(DrawItem a, DrawItem b) =>
+            (Vector3.Distance(a.Centre, Eye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, Eye) + b.Radius);
+    }
+
+    readonly NearestFirst nearestFirst = new();
+    Camera3D lastCamera;
 
     /// <summary>See-through meshes after the opaque ones, without writing depth; the depth mask stays off for overlays until <see cref="End"/>.</summary>
     public void DrawSeeThrough(DrawList list)

@@ -10,7 +10,12 @@ namespace VexloBike.Desktop.Ui;
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    sealed record Entry(long Version, Picture Picture, Texture2D Texture);
+    sealed class Entry(long version, Picture picture, Texture2D texture)
+    {
+        public long Version { get; set; } = version;
+        public Picture Picture { get; } = picture;
+        public Texture2D Texture { get; } = texture;
+    }
 
     readonly Dictionary<GameImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
@@ -22,7 +27,7 @@ public sealed class TextureCache : IDisposable
         if (entry is not null && entry.Version == image.PictureVersion) return entry.Texture;
         if (entry is not null && ReferenceEquals(entry.Picture, picture))
         {
-            entries[image] = entry with { Version = image.PictureVersion };
+            entry.Version = image.PictureVersion;
             return entry.Texture;
         }
         if (entry is not null)
@@ -39,12 +44,17 @@ public sealed class TextureCache : IDisposable
     /// <summary>Unloads the textures of image widgets whose object is destroyed or whose scene has gone.</summary>
     public void ForgetDeparted()
     {
-        foreach (var (image, entry) in entries.Where(e => !e.Key.GameObject.IsLive).ToList())
+        foreach (var (image, entry) in entries)
+            if (!image.GameObject.IsLive) departed.Add((image, entry.Texture));
+        foreach (var (image, texture) in departed)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            Raylib.UnloadTexture(texture);
             entries.Remove(image);
         }
+        departed.Clear();
     }
+
+    readonly List<(GameImage, Texture2D)> departed = new();
 
     static unsafe Texture2D Upload(Picture picture)
     {
