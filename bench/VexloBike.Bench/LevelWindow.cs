@@ -1,3 +1,4 @@
+using VexloBike.Game.Level.Pilot;
 using VexloBike.Game;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Engine;

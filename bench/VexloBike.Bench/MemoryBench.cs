@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using VexloBike.Desktop.Hosting;
 
 namespace VexloBike.Bench;
 
 /// <summary>
-/// Peak resident memory of a process that runs only the game, in its window on track 20 with the
-/// autopilot riding (this benchmark started again as that process, so its own figures do not count).
+/// Peak resident memory of the game's own process (the built game, not this benchmark), in its window on
+/// track 20 with the autopilot riding, uncapped, read from the system while it runs.
 /// </summary>
 public static class MemoryBench
 {
@@ -15,41 +14,35 @@ public static class MemoryBench
     public static void Measure(Figures figures)
     {
         Console.WriteLine($"Peak memory of the game in its window, track 20, {Seconds:0} s:");
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(MemoryBench).Assembly.Location);
-        start.ArgumentList.Add(WindowChild.Flag);
-        start.ArgumentList.Add(Seconds.ToString(CultureInfo.InvariantCulture));
-        using var child = Process.Start(start)!;
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(WindowChild.PeakLine, StringComparison.Ordinal));
-        var bytes = line is null ? double.NaN : double.Parse(line[WindowChild.PeakLine.Length..], CultureInfo.InvariantCulture);
-        figures.Set("rss_mb", bytes / (1024 * 1024), "peak resident set of the game's process, MiB");
-    }
-}
-
-/// <summary>The game alone in its window on a track, as the memory figure's process.</summary>
-public static class WindowChild
-{
-    public const string Flag = "--window-child";
-    public const string PeakLine = "peak_rss_bytes ";
-
-    public static int Run(double seconds)
-    {
         var data = Machine.TempFolder("memory");
-        using (var runtime = LevelWindow.Start(20, data))
+        var shot = data + ".png";
+        var start = StartBench.Game("--data-dir", data, "--offline", "--level", "20", "--autopilot", "--fps-cap", "0",
+            "--screenshot", shot, "--after", Seconds.ToString(CultureInfo.InvariantCulture));
+        long peak = 0;
+        using (var child = Process.Start(start)!)
         {
-            WindowHost.Run(runtime, new HostSettings
-            {
-                TargetFps = 0,
-                StopAfterSeconds = seconds,
-                GuestFrame = () => { LevelWindow.KeepRiding(runtime); return false; },
-            });
+            child.ErrorDataReceived += (_, _) => { };
+            child.OutputDataReceived += (_, _) => { };
+            child.BeginErrorReadLine();
+            child.BeginOutputReadLine();
+            var status = $"/proc/{child.Id}/status";
+            while (!child.WaitForExit(200)) peak = Math.Max(peak, HighWaterMark(status));
         }
-        Console.WriteLine(PeakLine + Process.GetCurrentProcess().PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
         LevelWindow.Delete(data);
+        File.Delete(shot);
+        figures.Set("rss_mb", peak > 0 ? peak / 1024.0 : double.NaN, "peak resident set of the game's process, MiB");
+    }
+
+    /// <summary>The process's peak resident set in KiB (VmHWM), or 0 once it has gone.</summary>
+    static long HighWaterMark(string status)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(status))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
         return 0;
     }
 }

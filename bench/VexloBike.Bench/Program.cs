@@ -5,9 +5,6 @@ using VexloBike.Desktop.Hosting;
 // Vexlo Bike's benchmark: what a player gets, in one run. Under a display (xvfb-run) it measures the window
 // too; it ends with one `name value` line per figure for scripts to read.
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/VexloBike.Bench
-if (args is [WindowChild.Flag, var seconds])
-    return WindowChild.Run(double.Parse(seconds, CultureInfo.InvariantCulture));
-
 // `--only sim|window|start|memory` measures one part, for repeated measurements while working;
 // `--rides N` sets how many timed rides the simulation takes (instruction counts compare two such runs).
 string? only = null;

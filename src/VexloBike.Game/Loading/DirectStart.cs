@@ -41,6 +41,7 @@ public static class DirectStart
             var store = runtime.Services.Get<KeyValueStore>();
             store.SessionOnly = true;
             foreach (var key in Rewards) store.Frozen.Add(key);
+            Level.Pilot.AttractMode.Start(options.Level, options.Vehicle ?? 1);
         }
         Send(options.Level ?? 1, options.Vehicle ?? 1);
         runtime.Scenes.LoadNow("Loading");

@@ -1,3 +1,4 @@
+using VexloBike.Game.Level.Pilot;
 using VexloBike.Testing;
 
 namespace VexloBike.Game.Tests.Level.Controls;

@@ -3,7 +3,7 @@ using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Vehicles;
 
-namespace VexloBike.Testing;
+namespace VexloBike.Game.Level.Pilot;
 
 /// <summary>
 /// The autopilot's eye on a track's moving obstacles. Each obstacle slides from its start along its path at
@@ -56,6 +56,7 @@ internal sealed class ObstacleWatch
             var slack = new Vector3(0.2f) + Vector3.Abs(piece.Move) * 0.6f;
             movers.Add(new Mover(frame, start, piece.Move, piece.Travel, extent + slack, crossing, depth));
         }
+        phase = new float[movers.Count];
     }
 
     /// <summary>Where along the line the obstacle's path comes nearest it.</summary>
@@ -82,14 +83,19 @@ internal sealed class ObstacleWatch
     public float SafeSpeed(DrivingLine line, float along, float speed, float wanted)
     {
         // An obstacle beyond a jump waits until the jump is done: a ramp is taken at its own speed.
-        var ahead = movers.Where(m => m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)).ToArray();
-        if (ahead.Length == 0 || wanted <= 0) return wanted;
+        // Asked every frame: the lists are kept, nothing is allocated.
+        ahead.Clear();
+        foreach (var m in movers)
+            if (m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)) ahead.Add(m);
+        if (ahead.Count == 0 || wanted <= 0) return wanted;
+        for (var i = 0; i < ahead.Count; i++) phase[i] = Vector3.Dot(ahead[i].Frame.Position - ahead[i].Start, ahead[i].Direction);
         for (var candidate = wanted; candidate > 1f; candidate -= 0.75f)
-            if (Clear(line, ahead, along, speed, candidate)) return candidate;
+            if (Clear(line, along, speed, candidate)) return candidate;
 
         // No speed gets through now: wait before the first obstacle, with a run-up where there is room for
         // one; too close to stop short of it, it keeps going, since stopping in its path is worse.
-        var first = ahead.MinBy(m => m.Crossing)!;
+        var first = ahead[0];
+        foreach (var m in ahead) if (m.Crossing < first.Crossing) first = m;
         var reach = first.Crossing - first.Depth;
         var stopping = speed * speed / (2 * HardBraking);
         if (along + stopping > reach - 0.5f) return wanted;
@@ -97,19 +103,23 @@ internal sealed class ObstacleWatch
         return MathF.Min(wanted, MathF.Sqrt(2 * Braking * MathF.Max(0, waitAt - along)));
     }
 
-    bool Clear(DrivingLine line, Mover[] ahead, float along, float speed, float target)
+    readonly List<Mover> ahead = new();
+    float[] phase = [];
+
+    bool Clear(DrivingLine line, float along, float speed, float target)
     {
-        var beyond = ahead.Max(m => m.Crossing + m.Depth) + 0.5f;
+        var beyond = float.MinValue;
+        foreach (var m in ahead) beyond = MathF.Max(beyond, m.Crossing + m.Depth);
+        beyond += 0.5f;
         var s = along;
         var v = MathF.Max(speed, 0);
-        var phase = ahead.Select(m => Vector3.Dot(m.Frame.Position - m.Start, m.Direction)).ToArray();
         for (var t = 0f; t <= Horizon && s <= beyond; t += TimeStep)
         {
             var at = line.PointAt(s);
             var dir = line.DirectionAt(s);
             var reachX = MathF.Abs(dir.X) * halfLength + MathF.Abs(dir.Z) * halfWidth;
             var reachZ = MathF.Abs(dir.Z) * halfLength + MathF.Abs(dir.X) * halfWidth;
-            for (var i = 0; i < ahead.Length; i++)
+            for (var i = 0; i < ahead.Count; i++)
             {
                 var m = ahead[i];
                 if (MathF.Abs(s - m.Crossing) > m.Depth + 1f) continue;
