@@ -42,10 +42,24 @@ public sealed class TrackBuilder
     public static GameObject Build(TrackData track, string name, Transform? parent = null)
     {
         var obj = new GameObject(name, parent);
+        Fill(track, obj);
+        return obj;
+    }
+
+    /// <summary>The track's root only: its pieces are built the first time it is switched on.</summary>
+    public static GameObject Later(TrackData track, string name, Transform? parent = null)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent(new TrackOnDemand { track = track });
+        return obj;
+    }
+
+    /// <summary>Builds the pieces under a root made by <see cref="Later"/>.</summary>
+    internal static void Fill(TrackData track, GameObject obj)
+    {
         var builder = new TrackBuilder(track, obj.Transform);
         foreach (var piece in track.Pieces) builder.Add(piece);
         builder.AddGroundAndFailVolume();
-        return obj;
     }
 
     void Add(TrackPiece p)
