@@ -21,9 +21,13 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     {
         found.Clear();
         entered.Clear();
-        foreach (var rb in world.Bodies)
-            foreach (var c in rb.Colliders)
-                Probe(c);
+        // Every step: plain index loops, nothing allocated.
+        var bodies = world.Bodies;
+        for (var b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].AttachedColliders;
+            for (var i = 0; i < colliders.Count; i++) Probe(colliders[i]);
+        }
         (overlapping, found) = (found, overlapping);
 
         var events = entered.ToArray();

@@ -61,7 +61,7 @@ public sealed class MotorbikeController : VehicleController
         {
             // Upright to the road under it: roll follows a banked road, never more.
             var ground = Vector3.Zero;
-            foreach (var w in Wheels) if (w.IsGrounded) ground += w.ContactNormal;
+            for (var i = 0; i < Wheels.Count; i++) if (Wheels[i].IsGrounded) ground += Wheels[i].ContactNormal;
             ground = Vector3.Normalize(ground);
             var roll = MathF.Atan2(Vector3.Dot(right, ground), Vector3.Dot(up, ground));
             var spin = b.AngularVelocity;
@@ -85,8 +85,9 @@ public sealed class MotorbikeController : VehicleController
     {
         var front = float.NegativeInfinity;
         var rear = float.PositiveInfinity;
-        foreach (var w in Wheels)
+        for (var i = 0; i < Wheels.Count; i++)
         {
+            var w = Wheels[i];
             front = MathF.Max(front, w.Mount.Z);
             rear = MathF.Min(rear, w.Mount.Z);
         }
