@@ -18,6 +18,8 @@ public static class SimulationBench
     const int SettleFrames = 30;
     const int MaxFrames = 60 * 150;
 
+    static long allocated;
+
     public static void Measure(Figures figures)
     {
         Console.WriteLine($"Simulation, headless, track {Track}, autopilot:");
@@ -34,13 +36,11 @@ public static class SimulationBench
         var input = new InputFrame { ScreenSize = new Vector2(1280, 720) };
         Ride(game, input, null);
         var samples = new List<double>(MaxFrames * TimedRides);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < TimedRides; i++) Ride(game, input, samples);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         figures.Set("sim_ms_p50", Stats.Median(samples), $"median frame, {samples.Count} frames of {TimedRides} rides");
         figures.Set("sim_ms_p99", Stats.Percentile(samples, 0.99), "99th percentile frame");
-        Figures.Note($"headless riding allocated {allocated / (double)Math.Max(1, samples.Count):0} bytes a frame (level starts included)");
+        Figures.Note($"headless riding allocated {allocated / (double)Math.Max(1, samples.Count):0.0} bytes a timed frame");
     }
 
     static void Ride(GameHarness game, InputFrame input, List<double>? samples)
@@ -50,10 +50,13 @@ public static class SimulationBench
         game.Drive();
         for (var frame = 0; frame < MaxFrames && game.Scene == "InGame"; frame++)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             game.Runtime.Frame(1.0 / 60.0, input);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (frame >= SettleFrames) samples?.Add(ms);
+            if (frame < SettleFrames || samples is null) continue;
+            samples.Add(ms);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
 }

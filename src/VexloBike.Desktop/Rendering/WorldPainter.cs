@@ -47,21 +47,20 @@ public sealed class WorldPainter : IDisposable
     /// <summary>Opaque meshes nearest first, so the depth test spares the pixels hidden behind them.</summary>
     public void DrawOpaque(DrawList list)
     {
-        nearestFirst.Eye = lastCamera.Position;
+        sortEye = lastCamera.Position;
         list.Opaque.Sort(nearestFirst);
         Draw(list.Opaque);
     }
 
-    /// <summary>By how far the far side of an item's sphere is: the ground, as large as the world, comes last.</summary>
-    sealed class NearestFirst : IComparer<DrawItem>
-    {
-        public Vector3 Eye;
+    /// <summary>
+    /// By how far the far side of an item's sphere is: the ground, as large as the world, comes last. A
+    /// comparison made once (sorting with a comparer object would make a new delegate every frame).
+    /// </summary>
+    readonly Comparison<DrawItem> nearestFirst;
+    Vector3 sortEye;
 
-        public int Compare(DrawItem a, DrawItem b) =>
-            (Vector3.Distance(a.Centre, Eye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, Eye) + b.Radius);
-    }
-
-    readonly NearestFirst nearestFirst = new();
+    public WorldPainter() => nearestFirst = (a, b) =>
+        (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
     Camera3D lastCamera;
 
     /// <summary>See-through meshes after the opaque ones, without writing depth; the depth mask stays off for overlays until <see cref="End"/>.</summary>

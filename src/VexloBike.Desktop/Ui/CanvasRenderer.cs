@@ -34,6 +34,7 @@ public sealed class CanvasRenderer : IDisposable
         Canvas.InDrawOrder(runtime, canvases);
         foreach (var canvas in canvases) DrawTree(canvas.GameObject, scale, screen);
         textures.ForgetDeparted();
+        textures.FinishFrame();
     }
 
     /// <summary>The widgets of an object and everything active under it, parents first.</summary>
@@ -125,17 +126,17 @@ public sealed class CanvasRenderer : IDisposable
     {
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0) return;
-        var texture = textures.For(image);
-        if (texture is not { } tex)
+        if (textures.For(image) is not { } found)
         {
             var (centre, size) = at.LeftPart(at.Size, fill);
             boxes.Box(centre, size, at.Degrees, new BoxStyle { Top = image.Color, Radius = image.CornerRadius * at.Unit });
             return;
         }
 
-        var shown = image.PreserveAspect ? Fit(new Vector2(tex.Width, tex.Height), at.Size) : at.Size;
+        var (tex, whole) = found;
+        var shown = image.PreserveAspect ? Fit(new Vector2(whole.Width, whole.Height), at.Size) : at.Size;
         var (c, s) = at.LeftPart(shown, fill);
-        var source = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+        var source = whole with { Width = whole.Width * fill };
         if (image.CornerRadius > 0)
             boxes.Picture(tex, source, c, s, at.Degrees, image.CornerRadius * at.Unit, image.Color);
         else

@@ -45,8 +45,10 @@ public sealed class Camera : Component
             // Asked every frame by the window: the engine's list of enabled cameras, the active scene's first.
             if (GameRuntime.Current is not { } runtime) return null;
             Camera? kept = null;
-            foreach (var c in runtime.Enabled<Camera>())
+            var cameras = runtime.Enabled<Camera>();
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (c.GameObject.Tag != "Main Camera" || !c.GameObject.IsLive) continue;
                 if (c.GameObject.Scene == runtime.Scenes.Active) return c;
                 kept ??= c;

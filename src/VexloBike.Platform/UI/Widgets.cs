@@ -43,8 +43,9 @@ public sealed class Canvas : Component
     public static void InDrawOrder(GameRuntime runtime, List<Canvas> into)
     {
         into.Clear();
-        foreach (var c in runtime.Enabled<Canvas>())
-            if (c.GameObject.IsLive) into.Add(c);
+        var enabled = runtime.Enabled<Canvas>();
+        for (var i = 0; i < enabled.Count; i++)
+            if (enabled[i].GameObject.IsLive) into.Add(enabled[i]);
         var active = runtime.Scenes.Active;
         // A stable insertion sort: the lists are short and mostly in order already.
         for (var i = 1; i < into.Count; i++)

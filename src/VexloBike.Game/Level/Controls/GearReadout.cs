@@ -19,8 +19,9 @@ public sealed class GearReadout : Component
 
     static VehicleController? PlayerVehicle()
     {
-        foreach (var v in VehicleController.All)
-            if (!v.IsAI) return v;
+        var all = VehicleController.All;
+        for (var i = 0; i < all.Count; i++)
+            if (!all[i].IsAI) return all[i];
         return null;
     }
 }
