@@ -35,6 +35,7 @@ public static class GameSetup
         runtime.Services.Set(wallClock);
         runtime.Services.Set(new LocalNotifications(options.DataDir, wallClock));
         SceneCatalogue.RegisterAll(runtime.Scenes);
+        ScreenKit.ContentPictures.DecodeEarly(options.ContentDir);
     }
 
     /// <summary>Why the run cannot start as its options ask (a locked level or vehicle), or null.</summary>

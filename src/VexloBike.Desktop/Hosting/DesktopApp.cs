@@ -58,9 +58,10 @@ public static class DesktopApp
             return ExitBadOptions;
         }
         ConnectDevice(runtime);
-        GameSetup.Start(runtime);
         var result = WindowHost.Run(runtime, new HostSettings
         {
+            // The first scene is built once the window is open: its pictures decode meanwhile.
+            WindowOpened = () => GameSetup.Start(runtime),
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,

@@ -36,6 +36,8 @@ public sealed record HostSettings
     /// loop, which shares the window); true means it has drawn a whole frame and the game skips this one.
     /// </summary>
     public Func<bool>? GuestFrame { get; init; }
+    /// <summary>Runs once the window is open, before its first frame (the game loads its first scene here, while pictures decode).</summary>
+    public Action? WindowOpened { get; init; }
     /// <summary>Told the window's 3D renderer once it exists (the benchmark's bare loop draws with its painter).</summary>
     public Action<SceneRenderer>? RendererReady { get; init; }
     /// <summary>Ends the run when it turns true (checked after each frame).</summary>
@@ -69,6 +71,7 @@ public static class WindowHost
             {
                 Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
                 Raylib.SetWindowMinSize(320, 180);
+                settings.WindowOpened?.Invoke();
                 return Loop(runtime, settings);
             }
             finally
