@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace VexloBike.Bench;
 
 /// <summary>
-/// A player starting the built game: a fresh process of the Release build, from its start to the first
-/// frame it presents (the game logs that frame), on a new data folder each time, as on a first start.
+/// A player starting the game: a fresh process of the game published for release, from its start to the
+/// first frame it presents (the game logs that frame), on a new data folder each time, as on a first start.
 /// </summary>
 public static class StartBench
 {
@@ -12,18 +12,49 @@ public static class StartBench
 
     public static void Measure(Figures figures)
     {
-        Console.WriteLine("Start of the built game (Release) to its first frame:");
+        Console.WriteLine("Start of the game published for release to its first frame:");
         var times = new List<double>();
         for (var i = 0; i < Starts; i++)
             if (StartOnce() is { } ms) times.Add(ms);
         figures.Set("first_frame_ms", Stats.Median(times), $"median of {times.Count} starts: {string.Join(", ", times.Select(t => t.ToString("0")))}");
     }
 
-    /// <summary>How the built game is started: its own launcher where it has one, else through dotnet.</summary>
+    static string? published;
+    static bool publishTried;
+
+    /// <summary>
+    /// The game as a player installs it: published for release (precompiled, ReadyToRun) into a folder of
+    /// its own, once a run. Where that cannot be done, the Release build's launcher.
+    /// </summary>
+    static string? Published()
+    {
+        if (publishTried) return published;
+        publishTried = true;
+        var root = Machine.RepositoryRoot();
+        if (root is null) return null;
+        var folder = Machine.TempFolder("published");
+        var publish = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { "publish", Path.Combine(root, "src", "VexloBike.Desktop"), "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", folder, "--nologo", "-v", "q" })
+            publish.ArgumentList.Add(arg);
+        using var child = Process.Start(publish)!;
+        child.StandardError.ReadToEndAsync();
+        child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var launcher = Path.Combine(folder, "VexloBike");
+        if (child.ExitCode == 0 && File.Exists(launcher))
+        {
+            published = launcher;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => LevelWindow.Delete(folder);
+        }
+        else Figures.Note("the game could not be published here: the Release build is started instead");
+        return published;
+    }
+
+    /// <summary>How the built game is started: published, else the Release build's launcher, else through dotnet.</summary>
     public static ProcessStartInfo Game(params string[] args)
     {
         var root = Machine.RepositoryRoot();
-        var launcher = root is null ? null : Path.Combine(root, "src", "VexloBike.Desktop", "bin", "Release", "net10.0", "VexloBike");
+        var launcher = Published() ?? (root is null ? null : Path.Combine(root, "src", "VexloBike.Desktop", "bin", "Release", "net10.0", "VexloBike"));
         ProcessStartInfo start;
         if (launcher is not null && File.Exists(launcher)) start = new ProcessStartInfo(launcher);
         else
