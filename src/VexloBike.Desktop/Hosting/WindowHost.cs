@@ -36,6 +36,8 @@ public sealed record HostSettings
     /// loop, which shares the window); true means it has drawn a whole frame and the game skips this one.
     /// </summary>
     public Func<bool>? GuestFrame { get; init; }
+    /// <summary>Whether the F3 readout shows from the first frame (F3 still switches it).</summary>
+    public bool ShowFps { get; init; }
     /// <summary>Runs once the window is open, before its first frame (the game loads its first scene here, while pictures decode).</summary>
     public Action? WindowOpened { get; init; }
     /// <summary>Told the window's 3D renderer once it exists (the benchmark's bare loop draws with its painter).</summary>
@@ -93,7 +95,7 @@ public static class WindowHost
         using var canvases = new CanvasRenderer();
         using var multisample = new MultisampleTarget();
         var graphics = new GraphicsApplier(runtime.Services.Find<GraphicsOptions>() ?? new GraphicsOptions(), settings.TargetFps);
-        var readout = new FpsReadout();
+        var readout = new FpsReadout { Visible = settings.ShowFps };
         var input = new InputReader();
         var pause = new PauseWatcher();
         long frames = 0;
