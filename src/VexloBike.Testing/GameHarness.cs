@@ -19,7 +19,7 @@ namespace VexloBike.Testing;
 /// controls through the same pointer events a finger makes, and presses back. Any script exception logged
 /// during the run fails the step that saw it.
 /// </summary>
-public sealed class GameHarness : IDisposable
+public sealed partial class GameHarness : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
     public const string ConfigAddress = "https://config.harness.test/AdsetupXML.xml";

@@ -180,7 +180,7 @@ public sealed class AudioMixer
         var sound = SoundCatalogue.Find(name);
         if (sound >= 0 && SoundCatalogue.All[sound].Loop == loop) return sound;
         lock (reportedNames)
-            if (reportedNames.Add(name)) Log.Warning($"sound: no {(loop ? "looping" : "one-shot")} sound named \"{name}\"");
+            if (reportedNames.Add(loop ? "loop " + name : name)) Log.Warning($"sound: no {(loop ? "looping" : "one-shot")} sound named \"{name}\"");
         return -1;
     }
 

@@ -71,14 +71,16 @@ internal struct OnePole
     public float Process(float x) => Value += a * (x - Value);
 }
 
-/// <summary>Takes out the constant part of a signal (a first-order high-pass at a few hertz).</summary>
+/// <summary>Takes out the constant part of a signal (a first-order high-pass at about 10 Hz, below hearing).</summary>
 internal struct DcBlocker
 {
     float x1, y1;
 
     public float Process(float x)
     {
-        var y = x - x1 + 0.9995f * y1;
+        var y = x - x1 + 0.9986f * y1;
+        // A tail left to die away would sink into denormal numbers, which are slow to work with.
+        if (MathF.Abs(y) < 1e-20f) y = 0f;
         x1 = x;
         y1 = y;
         return y;

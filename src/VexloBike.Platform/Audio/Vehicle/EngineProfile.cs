@@ -121,7 +121,7 @@ internal sealed record EngineProfile
         // FlatFour
         new()
         {
-            TurnsPerCycle = 2, Firing = [0f, 0.25f, 0.5f, 0.75f], FiringWeight = [1f, 0.8f, 0.95f, 0.75f], IdleRpm = 900, RedlineRpm = 5600,
+            TurnsPerCycle = 2, Firing = [0f, 0.25f, 0.5f, 0.75f], FiringWeight = [1f, 0.94f, 0.98f, 0.92f], IdleRpm = 900, RedlineRpm = 5600,
             Gears = [0.3f, 0.52f, 0.76f, 1.04f], ShiftSeconds = 0.3f, RevUpRate = 9000, RevDownRate = 5000,
             Low = new(210, 1.4f, 0.9f), High = new(880, 2f, 0.45f), Body = 0.8f, DarkHz = 900, BrightHz = 3200,
             Rasp = 0.45f, Lumpiness = 0.18f, Loudness = 1.1f,
