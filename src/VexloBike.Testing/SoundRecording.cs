@@ -55,59 +55,82 @@ public sealed class SoundRecording
     }
 
     /// <summary>
-    /// The repeating tone's frequency (the pitch of a periodic sound such as an engine's beat), by the YIN
-    /// method on the mono mix: the shortest lag at which the sound matches itself.
+    /// The pitch of the strongest harmonic tone in the mono mix (an engine's beat under the rest of the mix):
+    /// the fundamental whose harmonics stand out most above the spectrum between them, so neither an octave
+    /// up nor one down fits as well. Refined on its strongest harmonic.
     /// </summary>
-    public double Frequency(double minHz = 20, double maxHz = 800)
+    public double Frequency(double minHz = 20, double maxHz = 500, double upToHz = 1500)
     {
         var x = Mono();
-        var maxLag = (int)(Rate / minHz);
-        var minLag = Math.Max(2, (int)(Rate / maxHz));
-        var window = Math.Min(4096, x.Length - maxLag - 1);
-        if (window < 512) throw new InvalidOperationException($"{Seconds:0.00} s is too short to hear a tone down to {minHz} Hz");
-        var d = new double[maxLag + 1];
-        for (var lag = 1; lag <= maxLag; lag++)
+        var n = 1;
+        while (n * 2 <= Math.Min(x.Length, 32768)) n *= 2;
+        if (n < 4096) throw new InvalidOperationException($"{Seconds:0.00} s is too short to hear a tone");
+        var magnitude = Spectrum(x.AsSpan(0, n), 32768);
+        var bin = (double)Rate / 32768;
+        double At(double hz)
         {
-            double sum = 0;
-            for (var i = 0; i < window; i++)
+            var i = hz / bin;
+            var lo = (int)i;
+            if (lo + 1 >= magnitude.Length) return 0;
+            return magnitude[lo] + (magnitude[lo + 1] - magnitude[lo]) * (i - lo);
+        }
+        double best = minHz, bestScore = double.NegativeInfinity;
+        for (var f = minHz; f <= maxHz; f += 0.25)
+        {
+            var harmonics = Math.Max(3, (int)(upToHz / f));
+            double on = 0, off = 0;
+            for (var k = 1; k <= harmonics; k++)
             {
-                var diff = x[i] - x[i + lag];
-                sum += diff * diff;
+                on += At(k * f);
+                off += At((k - 0.5) * f);
             }
-            d[lag] = sum;
+            var score = (on - off) / harmonics;
+            if (score > bestScore) { bestScore = score; best = f; }
         }
-        // Cumulative mean normalised difference: 0 where the sound repeats exactly.
-        var norm = new double[maxLag + 1];
-        norm[0] = 1;
-        double running = 0;
-        for (var lag = 1; lag <= maxLag; lag++)
+        // The strongest harmonic below the limit pins the pitch down finer than the search's step.
+        var strongest = 1;
+        for (var k = 1; k * best <= upToHz; k++) if (At(k * best) > At(strongest * best)) strongest = k;
+        var centre = (int)Math.Round(strongest * best / bin);
+        var peak = centre;
+        for (var i = Math.Max(1, centre - 3); i <= centre + 3 && i + 1 < magnitude.Length; i++) if (magnitude[i] > magnitude[peak]) peak = i;
+        double refined = peak;
+        var (a, b, c) = (magnitude[peak - 1], magnitude[peak], magnitude[peak + 1]);
+        if (a - 2 * b + c < 0) refined = peak + 0.5 * (a - c) / (a - 2 * b + c);
+        return refined * bin / strongest;
+    }
+
+    /// <summary>The magnitude spectrum of a Hann-windowed stretch, zero-padded to <paramref name="size"/> (a power of two).</summary>
+    static double[] Spectrum(ReadOnlySpan<float> x, int size)
+    {
+        var re = new double[size];
+        var im = new double[size];
+        for (var i = 0; i < x.Length; i++) re[i] = x[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (x.Length - 1)));
+        // An in-place radix-2 FFT.
+        for (int i = 1, j = 0; i < size; i++)
         {
-            running += d[lag];
-            norm[lag] = running > 0 ? d[lag] * lag / running : 1;
+            var bit = size >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
         }
-        var best = -1;
-        for (var lag = minLag; lag < maxLag; lag++)
+        for (var length = 2; length <= size; length <<= 1)
         {
-            if (norm[lag] < 0.2 && norm[lag] <= norm[lag + 1])
+            var angle = -2 * Math.PI / length;
+            for (var start = 0; start < size; start += length)
             {
-                best = lag;
-                break;
+                for (var k = 0; k < length / 2; k++)
+                {
+                    var (wr, wi) = (Math.Cos(angle * k), Math.Sin(angle * k));
+                    var (ur, ui) = (re[start + k], im[start + k]);
+                    var (vr, vi) = (re[start + k + length / 2] * wr - im[start + k + length / 2] * wi, re[start + k + length / 2] * wi + im[start + k + length / 2] * wr);
+                    (re[start + k], im[start + k]) = (ur + vr, ui + vi);
+                    (re[start + k + length / 2], im[start + k + length / 2]) = (ur - vr, ui - vi);
+                }
             }
         }
-        if (best < 0)
-        {
-            best = minLag;
-            for (var lag = minLag; lag <= maxLag; lag++) if (norm[lag] < norm[best]) best = lag;
-        }
-        // Between samples: the bottom of a parabola through the three lags around the best.
-        double refined = best;
-        if (best > 1 && best < maxLag)
-        {
-            var (a, b, c) = (norm[best - 1], norm[best], norm[best + 1]);
-            var denominator = a - 2 * b + c;
-            if (denominator > 1e-12) refined = best + 0.5 * (a - c) / denominator;
-        }
-        return Rate / refined;
+        var magnitude = new double[size / 2];
+        for (var i = 0; i < magnitude.Length; i++) magnitude[i] = Math.Sqrt(re[i] * re[i] + im[i] * im[i]);
+        return magnitude;
     }
 
     /// <summary>The power of one pitch in the mono mix (a Goertzel filter), per sample.</summary>

@@ -57,6 +57,9 @@ public sealed class AudioMixer
     DcBlocker dcLeft, dcRight;
     float limiterPeak;
     long started;
+    /// <summary>Frames mixed so far, and when each sound last started: the mix's own clock.</summary>
+    long mixedFrames;
+    readonly long[] lastStart;
 
     struct Playing
     {
@@ -78,6 +81,8 @@ public sealed class AudioMixer
     {
         var all = SoundCatalogue.All;
         pools = new Voice[all.Count][];
+        lastStart = new long[all.Count];
+        Array.Fill(lastStart, long.MinValue / 2);
         for (var s = 0; s < all.Count; s++)
         {
             pools[s] = new Voice[all[s].Voices];
@@ -231,6 +236,7 @@ public sealed class AudioMixer
             var n = Math.Min(Block, frames - done);
             RenderBlock(output.Slice(done * Channels, n * Channels), n);
             done += n;
+            mixedFrames += n;
         }
     }
 
@@ -260,7 +266,7 @@ public sealed class AudioMixer
         {
             // Level one-shots of the scene before end with it.
             for (var i = 0; i < playingCount; i++)
-                if (playing[i].Layer == SoundLayer.Level && playing[i].Scene != next.Scene) End(ref playing[i]);
+                if (playing[i].Layer == SoundLayer.Level && !playing[i].Loop && playing[i].Scene != next.Scene) End(ref playing[i]);
         }
         mixing = next;
         for (var i = 0; i < n; i++)
@@ -269,6 +275,8 @@ public sealed class AudioMixer
             var definition = SoundCatalogue.All[r.Sound];
             if (r.Stamp < mixing.Stamp - StaleSeconds) continue;
             if (definition.Layer == SoundLayer.Level && r.Scene != mixing.Scene) continue;
+            if (mixedFrames - lastStart[r.Sound] < definition.MinGap * SampleRate) continue;
+            lastStart[r.Sound] = mixedFrames;
             StartVoice(r.Sound, r.Strength, r.Variant, r.Pan, loop: false);
         }
         for (var slot = 0; slot < loops.Length; slot++) FollowLoop(slot);

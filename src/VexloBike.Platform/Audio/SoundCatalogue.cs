@@ -36,8 +36,11 @@ public static class SoundNames
     public const string Locked = "Locked";
 }
 
-/// <summary>One sound of the catalogue: its layer, whether it loops, how many can sound at once, and its synthesizer.</summary>
-internal sealed record SoundDefinition(string Name, SoundLayer Layer, bool Loop, int Voices, Func<int, Voice> Make, bool Stinger = false);
+/// <summary>
+/// One sound of the catalogue: its layer, whether it loops, how many can sound at once, its synthesizer,
+/// and the least time between two starts (two colliders of one vehicle entering one volume are one event).
+/// </summary>
+internal sealed record SoundDefinition(string Name, SoundLayer Layer, bool Loop, int Voices, Func<int, Voice> Make, bool Stinger = false, float MinGap = 0f);
 
 /// <summary>Every sound the game can make, each synthesized by its own voice.</summary>
 internal static class SoundCatalogue
@@ -48,20 +51,20 @@ internal static class SoundCatalogue
         new(SoundNames.Skid, SoundLayer.Level, Loop: true, Voices: 2, seed => new SkidVoice(seed)),
         new(SoundNames.Scrape, SoundLayer.Level, Loop: true, Voices: 2, seed => new ScrapeVoice(seed)),
         new(SoundNames.Boost, SoundLayer.Level, Loop: true, Voices: 2, seed => new BoostVoice(seed)),
-        new(SoundNames.Thump, SoundLayer.Level, Loop: false, Voices: 3, seed => new ThumpVoice(seed)),
-        new(SoundNames.Crash, SoundLayer.Level, Loop: false, Voices: 3, seed => new CrashVoice(seed)),
+        new(SoundNames.Thump, SoundLayer.Level, Loop: false, Voices: 3, seed => new ThumpVoice(seed), MinGap: 0.1f),
+        new(SoundNames.Crash, SoundLayer.Level, Loop: false, Voices: 3, seed => new CrashVoice(seed), MinGap: 0.08f),
         new(SoundNames.Coin, SoundLayer.Level, Loop: false, Voices: 4, seed => new CoinChimeVoice(seed)),
-        new(SoundNames.Jump, SoundLayer.Level, Loop: false, Voices: 2, seed => new JumpWhooshVoice(seed)),
+        new(SoundNames.Jump, SoundLayer.Level, Loop: false, Voices: 2, seed => new JumpWhooshVoice(seed), MinGap: 0.5f),
         new(SoundNames.ObstacleHum, SoundLayer.Level, Loop: true, Voices: 6, seed => new ObstacleHumVoice(seed)),
         new(SoundNames.Rain, SoundLayer.Level, Loop: true, Voices: 1, seed => new RainVoice(seed)),
         new(SoundNames.Night, SoundLayer.Level, Loop: true, Voices: 1, seed => new NightVoice(seed)),
-        new(SoundNames.Finish, SoundLayer.Interface, Loop: false, Voices: 1, seed => new FanfareVoice(seed), Stinger: true),
-        new(SoundNames.Fail, SoundLayer.Interface, Loop: false, Voices: 1, seed => new FailStingVoice(seed), Stinger: true),
-        new(SoundNames.Click, SoundLayer.Interface, Loop: false, Voices: 4, seed => new ClickVoice(seed)),
-        new(SoundNames.Popup, SoundLayer.Interface, Loop: false, Voices: 3, seed => new PopupWhooshVoice(seed)),
-        new(SoundNames.CoinTick, SoundLayer.Interface, Loop: false, Voices: 2, seed => new CoinTickVoice(seed)),
-        new(SoundNames.Purchase, SoundLayer.Interface, Loop: false, Voices: 2, seed => new PurchaseVoice(seed), Stinger: true),
-        new(SoundNames.Locked, SoundLayer.Interface, Loop: false, Voices: 2, seed => new LockedBuzzVoice(seed)),
+        new(SoundNames.Finish, SoundLayer.Interface, Loop: false, Voices: 1, seed => new FanfareVoice(seed), Stinger: true, MinGap: 1f),
+        new(SoundNames.Fail, SoundLayer.Interface, Loop: false, Voices: 1, seed => new FailStingVoice(seed), Stinger: true, MinGap: 1f),
+        new(SoundNames.Click, SoundLayer.Interface, Loop: false, Voices: 4, seed => new ClickVoice(seed), MinGap: 0.03f),
+        new(SoundNames.Popup, SoundLayer.Interface, Loop: false, Voices: 3, seed => new PopupWhooshVoice(seed), MinGap: 0.05f),
+        new(SoundNames.CoinTick, SoundLayer.Interface, Loop: false, Voices: 2, seed => new CoinTickVoice(seed), MinGap: 0.3f),
+        new(SoundNames.Purchase, SoundLayer.Interface, Loop: false, Voices: 2, seed => new PurchaseVoice(seed), Stinger: true, MinGap: 0.3f),
+        new(SoundNames.Locked, SoundLayer.Interface, Loop: false, Voices: 2, seed => new LockedBuzzVoice(seed), MinGap: 0.2f),
     ];
 
     static readonly Dictionary<string, int> Index = Build();

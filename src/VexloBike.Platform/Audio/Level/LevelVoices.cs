@@ -144,14 +144,14 @@ internal sealed class RainVoice : Voice
             }
             var a = amount.Process(target);
             if (a < 1e-4f) continue;
-            if (noise.Unit() < 28f * rate / Dsp.SampleRate)
+            if (noise.Unit() < 40f * rate / Dsp.SampleRate)
             {
-                drop = 0.4f + 0.6f * noise.Unit();
+                drop = 0.3f + 0.7f * noise.Unit() * noise.Unit();
                 dropLeft = noise.Next() < 0;
                 dropTone.Set((2500f + 3000f * noise.Unit()) * rate, 6f);
             }
             drop *= 0.9985f;
-            var d = dropTone.BandPass(noise.Next() * drop) * 0.5f;
+            var d = dropTone.BandPass(noise.Next() * drop) * 0.12f;
             var low = rumble.LowPass(noise.Next()) * 0.35f;
             left[i] += (hissL.BandPass(noise.Next()) * 0.22f + low + (dropLeft ? d : d * 0.3f)) * a;
             right[i] += (hissR.BandPass(noise.Next()) * 0.22f + low + (dropLeft ? d * 0.3f : d)) * a;
