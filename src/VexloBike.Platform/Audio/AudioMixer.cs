@@ -27,7 +27,7 @@ public sealed class AudioMixer
     /// <summary>A one-shot asked for longer ago than this (in game time) by the time it is mixed is dropped.</summary>
     const double StaleSeconds = 0.3;
     /// <summary>The music's share of the mix at full music volume: under the engine, not over it.</summary>
-    const float MusicLevel = 0.32f;
+    const float MusicLevel = 0.26f;
     const float DuckedMusic = 0.3f;
     const float LimiterCeiling = 0.89f;
 

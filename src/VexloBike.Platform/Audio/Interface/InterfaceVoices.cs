@@ -155,7 +155,7 @@ internal sealed class FanfareVoice(int seed) : ScoreVoice(seed,
     new(0.79f, Timbre.Bass, 48, 0.8f, 0.9f),
     new(0.79f, Timbre.OpenHat, 90, 0.8f, 0.5f),
     new(0.79f, Timbre.Kick, 36, 0.9f, 0.1f),
-], gain: 0.7f, polyphony: 12);
+], gain: 0.5f, polyphony: 12);
 
 /// <summary>A fail: a muted trombone sliding down three steps and sagging on the last, wah-wah.</summary>
 internal sealed class FailStingVoice(int seed) : ScoreVoice(seed,

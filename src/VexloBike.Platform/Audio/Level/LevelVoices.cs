@@ -7,7 +7,7 @@ internal sealed class CoinChimeVoice(int seed) : ScoreVoice(seed,
 [
     new(0f, Timbre.Bell, 83, 0.8f, 0.05f),
     new(0.075f, Timbre.Bell, 88, 1f, 0.3f),
-], gain: 0.55f);
+], gain: 0.3f);
 
 /// <summary>
 /// The rush of air as a jump starts the slow motion: noise through a band that sweeps up and back down,

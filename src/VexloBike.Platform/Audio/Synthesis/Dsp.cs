@@ -131,10 +131,10 @@ internal struct Oscillator
 {
     public float Phase;
 
-    /// <summary>Advances by <paramref name="increment"/> turns and returns a sine.</summary>
+    /// <summary>Advances by <paramref name="increment"/> turns and returns a sine (the fast one: errors far below hearing).</summary>
     public float Sine(float increment)
     {
-        var y = MathF.Sin(Dsp.TwoPi * Phase);
+        var y = Dsp.FastSin(Phase);
         Advance(increment);
         return y;
     }
@@ -255,5 +255,36 @@ internal struct Envelope
                 break;
         }
         return Value;
+    }
+}
+
+/// <summary>
+/// An exponential fall from 1 (a strike's brightness, a drum's pitch sweep) worked by one multiplication a
+/// sample instead of an exponential; slowed with the playback rate.
+/// </summary>
+internal struct Decay
+{
+    public float Value;
+    float factor, atRate, rate;
+
+    /// <summary>Starts at 1 and falls as e^(-perSecond * t).</summary>
+    public void Start(float perSecond)
+    {
+        Value = 1f;
+        factor = MathF.Exp(-perSecond / Dsp.SampleRate);
+        atRate = factor;
+        rate = 1f;
+    }
+
+    public float Next(float playbackRate)
+    {
+        if (playbackRate != rate)
+        {
+            rate = playbackRate;
+            atRate = MathF.Pow(factor, playbackRate);
+        }
+        var v = Value;
+        Value *= atRate;
+        return v;
     }
 }

@@ -41,6 +41,7 @@ internal struct Note
     Svf filter;
     Envelope amp;
     Noise noise;
+    Decay fall, fall2;
     int counter;
 
     public readonly float Pan => pan;
@@ -61,6 +62,14 @@ internal struct Note
         modPhase = modPhase2 = 0;
         filter.Reset();
         noise = new Noise(seed);
+        switch (timbre)
+        {
+            case Timbre.Bell: fall.Start(7f); break;
+            case Timbre.Piano: fall.Start(3f); fall2.Start(12f); break;
+            case Timbre.Kick: fall.Start(28f); fall2.Start(400f); break;
+            case Timbre.Snare: fall.Start(30f); break;
+            case Timbre.Rim: fall.Start(200f); fall2.Start(60f); break;
+        }
         switch (timbre)
         {
             case Timbre.Bell: amp.Set(0.002f, 1.4f, 0f, 0.4f); break;
@@ -94,25 +103,25 @@ internal struct Note
             case Timbre.Bell:
             {
                 // A carrier modulated at 3.5 times its pitch: bright at the strike, purer as it rings.
-                var index = 2.4f * MathF.Exp(-t * 6f);
+                var index = 1.7f * fall.Next(rate);
                 modPhase += inc * 3.5f;
                 if (modPhase >= 1f) modPhase -= 1f;
                 a.Phase += inc;
                 if (a.Phase >= 1f) a.Phase -= 1f;
-                y = MathF.Sin(Dsp.TwoPi * a.Phase + index * MathF.Sin(Dsp.TwoPi * modPhase)) * 0.5f;
+                y = Dsp.FastSin(a.Phase + index * Dsp.FastSin(modPhase) * (1f / Dsp.TwoPi)) * 0.5f;
                 break;
             }
             case Timbre.Piano:
             {
-                var index = 1.6f * MathF.Exp(-t * 3f) + 0.2f;
+                var index = 1.6f * fall.Next(rate) + 0.2f;
                 modPhase += inc;
                 if (modPhase >= 1f) modPhase -= 1f;
                 modPhase2 += inc * 14f;
                 if (modPhase2 >= 1f) modPhase2 -= MathF.Floor(modPhase2);
                 a.Phase += inc;
                 if (a.Phase >= 1f) a.Phase -= 1f;
-                y = MathF.Sin(Dsp.TwoPi * a.Phase + index * MathF.Sin(Dsp.TwoPi * modPhase)) * 0.5f
-                    + MathF.Sin(Dsp.TwoPi * modPhase2) * 0.06f * MathF.Exp(-t * 12f);
+                y = Dsp.FastSin(a.Phase + index * Dsp.FastSin(modPhase) * (1f / Dsp.TwoPi)) * 0.5f
+                    + Dsp.FastSin(modPhase2) * 0.06f * fall2.Next(rate);
                 break;
             }
             case Timbre.Pluck:
@@ -121,7 +130,7 @@ internal struct Note
                 break;
             case Timbre.Brass:
             {
-                var vibrato = 1f + 0.006f * MathF.Sin(Dsp.TwoPi * 5.5f * t) * Dsp.Clamp01((t - 0.15f) * 4f);
+                var vibrato = 1f + 0.006f * Dsp.FastSin(5.5f * t) * Dsp.Clamp01((t - 0.15f) * 4f);
                 if (counter++ % 32 == 0) filter.Set((hz * 1.2f + 2600f * Dsp.Clamp01(t * 18f) * (0.55f + 0.45f * velocity)) * rate, 1.1f);
                 y = filter.LowPass(a.Saw(inc * vibrato) + b.Saw(inc * vibrato * 1.004f)) * 0.32f;
                 break;
@@ -136,28 +145,28 @@ internal struct Note
                 break;
             case Timbre.Lead:
             {
-                var vibrato = 1f + 0.008f * MathF.Sin(Dsp.TwoPi * 6f * t) * Dsp.Clamp01((t - 0.2f) * 3f);
+                var vibrato = 1f + 0.008f * Dsp.FastSin(6f * t) * Dsp.Clamp01((t - 0.2f) * 3f);
                 if (counter++ % 32 == 0) filter.Set(3200f * rate, 0.8f);
                 y = filter.LowPass(a.Pulse(inc * vibrato, 0.3f)) * 0.3f;
                 break;
             }
             case Timbre.Wah:
             {
-                var wobble = 0.5f + 0.5f * MathF.Sin(Dsp.TwoPi * 4.5f * t - 1.5f);
-                var vibrato = 1f + 0.012f * MathF.Sin(Dsp.TwoPi * 5f * t) * Dsp.Clamp01((t - 0.3f) * 2f);
+                var wobble = 0.5f + 0.5f * Dsp.FastSin(4.5f * t - 0.24f);
+                var vibrato = 1f + 0.012f * Dsp.FastSin(5f * t) * Dsp.Clamp01((t - 0.3f) * 2f);
                 if (counter++ % 32 == 0) filter.Set((hz * 1.3f + 1300f * wobble) * rate, 4f);
                 y = filter.LowPass(a.Saw(inc * vibrato) + b.Saw(inc * vibrato * 0.997f)) * 0.22f;
                 break;
             }
             case Timbre.Kick:
             {
-                var sweep = 45f + 110f * MathF.Exp(-t * 28f);
-                y = a.Sine(sweep * dt) * 0.95f + noise.Next() * 0.25f * MathF.Exp(-t * 400f);
+                var sweep = 45f + 110f * fall.Next(rate);
+                y = a.Sine(sweep * dt) * 0.95f + noise.Next() * 0.25f * fall2.Next(rate);
                 break;
             }
             case Timbre.Snare:
                 if (counter++ % 64 == 0) filter.Set(1900f * rate, 0.7f);
-                y = filter.BandPass(noise.Next()) * 0.6f + a.Sine(190f * dt) * 0.35f * MathF.Exp(-t * 30f);
+                y = filter.BandPass(noise.Next()) * 0.6f + a.Sine(190f * dt) * 0.35f * fall.Next(rate);
                 break;
             case Timbre.Hat:
             case Timbre.OpenHat:
@@ -166,7 +175,7 @@ internal struct Note
                 break;
             case Timbre.Rim:
                 if (counter++ % 64 == 0) filter.Set(1700f * rate, 3f);
-                y = filter.BandPass(noise.Next() * MathF.Exp(-t * 200f) * 6f) * 0.5f + a.Sine(420f * dt) * 0.25f * MathF.Exp(-t * 60f);
+                y = filter.BandPass(noise.Next() * fall.Next(rate) * 6f) * 0.5f + a.Sine(420f * dt) * 0.25f * fall2.Next(rate);
                 break;
         }
         t += dt;

@@ -84,7 +84,7 @@ internal sealed record EngineProfile
             TurnsPerCycle = 1, Firing = [0f], FiringWeight = [1f], IdleRpm = 1900, RedlineRpm = 10500,
             Gears = [0.3f, 0.52f, 0.76f, 1.04f], ShiftSeconds = 0.16f, RevUpRate = 26000, RevDownRate = 9000,
             Low = new(620, 2.2f, 0.5f), High = new(2300, 3f, 0.32f), Body = 0.55f, DarkHz = 1800, BrightHz = 6500,
-            Rasp = 0.5f, Lumpiness = 0.22f, Loudness = 0.9f,
+            Rasp = 0.5f, Lumpiness = 0.22f, Loudness = 1.8f,
         },
         // Single
         new()
@@ -92,7 +92,7 @@ internal sealed record EngineProfile
             TurnsPerCycle = 2, Firing = [0f], FiringWeight = [1f], IdleRpm = 1300, RedlineRpm = 9000,
             Gears = [0.28f, 0.45f, 0.61f, 0.76f, 0.9f, 1.04f], ShiftSeconds = 0.18f, RevUpRate = 20000, RevDownRate = 8000,
             Low = new(170, 1.6f, 0.9f), High = new(760, 2.5f, 0.35f), Body = 0.9f, DarkHz = 900, BrightHz = 3800,
-            Rasp = 0.3f, Lumpiness = 0.3f, Loudness = 1.3f,
+            Rasp = 0.3f, Lumpiness = 0.3f, Loudness = 1.15f,
         },
         // VTwin: the front cylinder fires, the rear 405 degrees later, then a long gap.
         new()
@@ -100,7 +100,7 @@ internal sealed record EngineProfile
             TurnsPerCycle = 2, Firing = [0f, 0.5625f], FiringWeight = [1f, 0.85f], IdleRpm = 950, RedlineRpm = 6800,
             Gears = [0.3f, 0.48f, 0.64f, 0.8f, 1.03f], ShiftSeconds = 0.24f, RevUpRate = 12000, RevDownRate = 6000,
             Low = new(105, 1.5f, 1f), High = new(480, 2.2f, 0.35f), Body = 1f, DarkHz = 650, BrightHz = 2600,
-            Rasp = 0.25f, Lumpiness = 0.35f, Loudness = 1.25f,
+            Rasp = 0.25f, Lumpiness = 0.35f, Loudness = 0.8f,
         },
         // Twin
         new()
@@ -108,7 +108,7 @@ internal sealed record EngineProfile
             TurnsPerCycle = 2, Firing = [0f, 0.5f], FiringWeight = [1f, 1f], IdleRpm = 1400, RedlineRpm = 12500,
             Gears = [0.27f, 0.43f, 0.58f, 0.72f, 0.86f, 1.03f], ShiftSeconds = 0.17f, RevUpRate = 22000, RevDownRate = 8500,
             Low = new(260, 1.8f, 0.8f), High = new(1150, 2.6f, 0.35f), Body = 0.8f, DarkHz = 1200, BrightHz = 5000,
-            Rasp = 0.25f, Lumpiness = 0.15f, Loudness = 1.05f,
+            Rasp = 0.25f, Lumpiness = 0.15f, Loudness = 1.1f,
         },
         // Four
         new()
@@ -116,7 +116,7 @@ internal sealed record EngineProfile
             TurnsPerCycle = 2, Firing = [0f, 0.25f, 0.5f, 0.75f], FiringWeight = [1f, 0.97f, 1f, 0.96f], IdleRpm = 1500, RedlineRpm = 14000,
             Gears = [0.26f, 0.41f, 0.55f, 0.69f, 0.84f, 1.03f], ShiftSeconds = 0.14f, RevUpRate = 26000, RevDownRate = 9500,
             Low = new(420, 1.8f, 0.7f), High = new(1700, 2.8f, 0.4f), Body = 0.7f, DarkHz = 1500, BrightHz = 7000,
-            Rasp = 0.18f, Lumpiness = 0.06f, Whine = 0.05f, Loudness = 0.85f,
+            Rasp = 0.18f, Lumpiness = 0.06f, Whine = 0.05f, Loudness = 1.0f,
         },
         // FlatFour
         new()
@@ -132,7 +132,7 @@ internal sealed record EngineProfile
             TurnsPerCycle = 2, Firing = [0f, 0.25f, 0.5f, 0.75f], FiringWeight = [1f, 0.95f, 1f, 0.93f], IdleRpm = 950, RedlineRpm = 7600,
             Gears = [0.27f, 0.44f, 0.6f, 0.75f, 0.88f, 1.03f], ShiftSeconds = 0.22f, RevUpRate = 11000, RevDownRate = 6500,
             Low = new(150, 1.5f, 1f), High = new(640, 2.2f, 0.4f), Body = 0.9f, DarkHz = 800, BrightHz = 3600,
-            Rasp = 0.22f, Lumpiness = 0.08f, Whine = 0.02f, Turbo = true, Loudness = 1.1f,
+            Rasp = 0.22f, Lumpiness = 0.08f, Whine = 0.02f, Turbo = true, Loudness = 0.75f,
         },
     ];
 }

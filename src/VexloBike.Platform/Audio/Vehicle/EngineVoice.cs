@@ -100,7 +100,12 @@ internal sealed class EngineVoice : Voice
                 pop *= popStep;
                 y += popBand.BandPass(noise.Next() * pop) * 1.8f;
             }
-            if (profile.Whine > 0) y += whine.Sine(rpm / 60f * 6f / Dsp.SampleRate * rate) * profile.Whine * (0.3f + load) * (rpm / redline);
+            if (profile.Whine > 0)
+            {
+                whine.Phase += rpm / 60f * 6f / Dsp.SampleRate * rate;
+                if (whine.Phase >= 1f) whine.Phase -= 1f;
+                y += Dsp.FastSin(whine.Phase) * profile.Whine * (0.3f + load) * (rpm / redline);
+            }
             if (profile.Turbo)
             {
                 y += whistle.Sine((1800f + 3800f * boostPressure) / Dsp.SampleRate * rate) * boostPressure * boostPressure * 0.05f;

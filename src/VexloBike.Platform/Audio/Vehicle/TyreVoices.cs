@@ -125,12 +125,12 @@ internal sealed class BoostVoice : Voice
             var a = amount.Process(target);
             if (counter++ % 64 == 0)
             {
-                rush.Set((700f + 2200f * a) * rate, 1.6f);
-                roar.Set(140f * rate, 0.9f);
+                rush.Set((600f + 1800f * a) * rate, 2.6f);
+                roar.Set(120f * rate, 0.9f);
             }
             if (a < 1e-4f) continue;
             var n = noise.Next();
-            left[i] += (rush.BandPass(n) * 0.32f + roar.LowPass(n) * 0.3f) * a;
+            left[i] += (rush.BandPass(n) * 0.1f + roar.LowPass(n) * 0.14f) * a;
         }
     }
 }
