@@ -76,15 +76,16 @@ public sealed class VolumeSettings : Component
     }
 
     /// <summary>
-    /// The audio panel over the settings panel <paramref name="settingsPanel"/>, and the small button beside
-    /// the sound switch that opens it.
+    /// The audio panel over the settings panel <paramref name="settingsPanel"/>, and the button under the
+    /// panel's links that opens it.
     /// </summary>
     public static VolumeSettings Build(GameObject settingsPanel)
     {
         var volumes = settingsPanel.AddComponent<VolumeSettings>();
-        Ui.Button(settingsPanel, nameof(AudioOpen), "Audio", 255, 90, 92, 88, Ui.Calm, volumes, nameof(AudioOpen), fontSize: 24);
+        Ui.Button(settingsPanel, nameof(AudioOpen), "Audio", 0, -214, 400, 60, Ui.Calm, volumes, nameof(AudioOpen), fontSize: 30);
 
-        var panel = Ui.Panel(settingsPanel, "audioPopUp", 0, 0, 620, 520, Ui.Card, 32, Ui.Deep);
+        // Just inside the settings panel, whose rim stays in sight around it.
+        var panel = Ui.Panel(settingsPanel, "audioPopUp", 0, 0, 604, 504, Ui.Card, 28, Ui.Deep);
         Ui.Label(panel, "caption", "Audio", 0, 200, 52, Ui.Accent, outline: true);
         (volumes.musicVolumeSlider, volumes.musicVolumeText) = Row(panel, "Music", "musicVolume", 95);
         (volumes.effectsVolumeSlider, volumes.effectsVolumeText) = Row(panel, "Effects", "effectsVolume", 5);
