@@ -17,6 +17,10 @@ public sealed class LinkOpener
 
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>
+    /// Hands a web address to the device's opener. True once the opener has started; false for a refused
+    /// address or an opener that could not be started, so the caller can tell the link never opened.
+    /// </summary>
     public bool Open(string? url)
     {
         if (!IsWebAddress(url, out var uri))
@@ -24,10 +28,14 @@ public sealed class LinkOpener
             Log.Warning($"link refused (not an http or https address): \"{url}\"");
             return false;
         }
-        opened.Add(uri.AbsoluteUri);
-        Log.Info($"opening link {uri.AbsoluteUri}");
         try { Launch?.Invoke(uri.AbsoluteUri); }
-        catch (Exception e) { Log.Warning($"cannot open {uri.AbsoluteUri}: {e.Message}"); }
+        catch (Exception e)
+        {
+            Log.Warning($"cannot open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+        opened.Add(uri.AbsoluteUri);
+        Log.Info($"opened link {uri.AbsoluteUri}");
         return true;
     }
 
@@ -46,7 +54,7 @@ public sealed class LinkOpener
         var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(url);
-        using var process = Process.Start(start);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{opener} did not start");
     }
 }
 
@@ -66,12 +74,18 @@ public sealed class Sharing
     /// <summary>What the host does with a share (the desktop: clipboard and a short notice).</summary>
     public Action<ShareIntent>? Deliver { get; set; }
 
-    public void Share(ShareIntent intent)
+    /// <summary>Hands a share to the device; true once it has taken it, false when the hand-over failed.</summary>
+    public bool Share(ShareIntent intent)
     {
+        try { Deliver?.Invoke(intent); }
+        catch (Exception e)
+        {
+            Log.Warning($"share could not be delivered: {e.Message}");
+            return false;
+        }
         shared.Add(intent);
         Log.Info($"share: {intent.Action} {intent.Type}");
-        try { Deliver?.Invoke(intent); }
-        catch (Exception e) { Log.Warning($"share could not be delivered: {e.Message}"); }
+        return true;
     }
 }
 
@@ -92,6 +106,6 @@ public static class Device
     static ServiceRegistry Services => GameRuntime.Require().Services;
 
     public static bool OpenURL(string? url) => Services.Get<LinkOpener>().Open(url);
-    public static void Share(ShareIntent intent) => Services.Get<Sharing>().Share(intent);
+    public static bool Share(ShareIntent intent) => Services.Get<Sharing>().Share(intent);
     public static bool IsAppInstalled(string packageId) => Services.Get<InstalledApps>().IsInstalled(packageId);
 }

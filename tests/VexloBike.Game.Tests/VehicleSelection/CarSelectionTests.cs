@@ -7,7 +7,7 @@ namespace VexloBike.Game.Tests.VehicleSelection;
 /// <summary>The vehicle screen, from the menu's play button, as a player steps, buys and shares.</summary>
 public class CarSelectionTests
 {
-    static GameHarness OpenShop(int wallet = 0, string? bought = null)
+    static GameHarness OpenShop(int wallet = 0, string? bought = null, string? videos = null, Action<Platform.Engine.GameRuntime>? setup = null)
     {
         var game = GameHarness.Boot(new HarnessOptions
         {
@@ -18,6 +18,8 @@ public class CarSelectionTests
                 store.SetInt("firstTime", 1);
                 store.SetInt("totalCoins", wallet);
                 if (bought is not null) store.SetString("vehicleBouht", bought);
+                if (videos is not null) store.SetString("watchvideobtn", videos);
+                setup?.Invoke(runtime);
             },
         });
         Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
@@ -89,6 +91,57 @@ public class CarSelectionTests
         // Mended: the controls follow the vehicle on show, so it offers select at once.
         Assert.True(game.IsActive("selectBtn"));
         Assert.False(game.IsActive("buyBtn"));
+    }
+
+    [Fact]
+    public void AVehicleBoughtWithCoinsOffersNoOtherWayToGetItAndIsNeverChargedAgain()
+    {
+        using var game = OpenShop(wallet: 1000);
+        Step(game, "nextBtn");
+        Assert.True(game.IsActive("fbBtn"));
+        Assert.True(game.IsActive("WatchVideoBtn"));
+        game.Click("buyBtn");
+        Assert.Equal(800, game.Store.GetInt("totalCoins"));
+        Assert.True(game.IsActive("selectBtn"));
+        Assert.False(game.IsActive("buyBtn"));
+        Assert.False(game.IsActive("fbBtn"));
+        Assert.False(game.IsActive("WatchVideoBtn"));
+
+        // Whatever still reaches the purchase or the share for it (a stale tap) takes and shares nothing.
+        CarSelectionHandler._instance!.BuyVehicle(0);
+        game.Require("fbBtn").GetComponent<VexloBike.Game.Engagement.FBShare>()!.ShareThis();
+        Assert.Equal(800, game.Store.GetInt("totalCoins"));
+        Assert.Equal("1100000000", game.Store.GetString("vehicleBouht"));
+        Assert.Empty(game.Shares);
+        Assert.Equal("false", game.Store.GetString("FB"));
+    }
+
+    [Theory]
+    [InlineData("1100000000", null)]                   // bought on an earlier visit
+    [InlineData(null, "0,0,4,5,3,4,3,4,5,10")]         // its videos all watched
+    public void AVehicleOwnedBeforeTheVisitShowsOnlySelect(string? bought, string? videos)
+    {
+        using var game = OpenShop(wallet: 1000, bought: bought, videos: videos);
+        Step(game, "nextBtn");
+        Assert.True(game.IsActive("selectBtn"));
+        Assert.False(game.IsActive("buyBtn"));
+        Assert.False(game.IsActive("fbBtn"));
+        Assert.False(game.IsActive("WatchVideoBtn"));
+        CarSelectionHandler._instance!.BuyVehicle(0);
+        Assert.Equal(1000, game.Store.GetInt("totalCoins"));
+    }
+
+    [Fact]
+    public void AShareThePlatformDoesNotTakeUnlocksNothingAndLeavesTheButton()
+    {
+        using var game = OpenShop(wallet: 100, setup: runtime =>
+            runtime.Services.Get<Platform.App.Sharing>().Deliver = _ => throw new InvalidOperationException("no share target"));
+        Step(game, "nextBtn");
+        game.Click("fbBtn");
+        Assert.Equal("1000000000", game.Store.GetString("vehicleBouht"));
+        Assert.Equal("false", game.Store.GetString("FB"));
+        Assert.Equal(0, game.Store.GetInt("sharedone"));
+        Assert.True(game.IsActive("fbBtn"));
     }
 
     [Fact]
