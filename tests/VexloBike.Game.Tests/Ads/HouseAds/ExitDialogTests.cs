@@ -4,7 +4,7 @@ using VexloBike.Testing;
 
 namespace VexloBike.Game.Tests.Ads.HouseAds;
 
-/// <summary>The exit dialog: the game stands still behind it and runs at normal speed after it.</summary>
+/// <summary>The exit dialog: the game stands still behind it and gets its speed back after it.</summary>
 public class ExitDialogTests
 {
     static GameHarness OpenExitDialog()
@@ -18,7 +18,7 @@ public class ExitDialogTests
     [InlineData(1f)]
     [InlineData(0f)]     // opened over a paused level
     [InlineData(0.2f)]   // opened during a slow-motion jump
-    public void TheGameStandsStillWhileTheDialogIsUpAndRunsAtNormalSpeedAfterNo(float before)
+    public void TheGameStandsStillWhileTheDialogIsUpAndGetsItsSpeedBackAfterNo(float before)
     {
         using var game = PromotionRun.ToMenu(TestDocuments.MenuAd(1),
             served: new Dictionary<string, byte[]> { [PromotionRun.Server + "menu_ad.png"] = TestPictures.Bmp(64, 36) });
@@ -34,8 +34,28 @@ public class ExitDialogTests
 
         game.Click("No");
         Assert.False(game.IsActive("exitPopUp"));
-        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(before, GameTime.TimeScale);
         Assert.False(game.QuitRequested);
+    }
+
+    [Fact]
+    public void LeavingTheDialogOverAPausedLevelLeavesTheLevelPaused()
+    {
+        using var game = AdPlay.BootToMenu(new HarnessOptions { ConfigXml = TestDocuments.MenuAd(1) });
+        AdPlay.StartLevelFromMenu(game, 1);
+        game.Advance(1);
+        game.Click("Pause");
+        game.Advance(1.2);
+        var time = game.Time;
+        game.PressBack();
+        Assert.True(game.IsActive("exitPopUp"));
+        game.Click("No");
+        game.Advance(2);
+        Assert.Equal(time, game.Time);
+        Assert.True(game.IsActive("pausePopUp"));
+        game.Click("Resume");
+        game.Advance(0.5);
+        Assert.True(game.Time > time);
     }
 
     [Theory]
