@@ -32,7 +32,9 @@ public sealed class InputFrame
     /// <summary>Device tilt in g; the desktop feeds the gamepad's left stick here.</summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
     public bool BackPressed { get; set; }
+    /// <summary>Keys down at the moment the frame's input was read.</summary>
     public HashSet<Key> KeysHeld { get; } = new();
+    /// <summary>Keys that went down since the last frame, released again or not: each tap is in here once.</summary>
     public HashSet<Key> KeysPressed { get; } = new();
     public HashSet<PadButton> PadHeld { get; } = new();
     public HashSet<PadButton> PadPressed { get; } = new();
@@ -56,9 +58,11 @@ public static class GameInput
     public static Vector2 PointerPosition => Frame.PointerPosition;
     public static Vector3 Acceleration => Frame.Acceleration;
     public static bool BackPressed => Frame.BackPressed;
-    public static bool KeyHeld(Key key) => Frame.KeysHeld.Contains(key);
+    // A key that went down since the last frame counts as down in this one, even when a quick tap has let
+    // it up again before the frame: a press shorter than a frame still holds its control for a frame.
+    public static bool KeyHeld(Key key) => Frame.KeysHeld.Contains(key) || Frame.KeysPressed.Contains(key);
     public static bool KeyPressed(Key key) => Frame.KeysPressed.Contains(key);
-    public static bool PadHeld(PadButton button) => Frame.PadHeld.Contains(button);
+    public static bool PadHeld(PadButton button) => Frame.PadHeld.Contains(button) || Frame.PadPressed.Contains(button);
     public static bool PadPressed(PadButton button) => Frame.PadPressed.Contains(button);
     public static float PadLeftTrigger => Frame.PadLeftTrigger;
     public static float PadRightTrigger => Frame.PadRightTrigger;
