@@ -40,6 +40,12 @@ public sealed class GameRuntime : IDisposable
         current ?? throw new InvalidOperationException("no game is running on this thread");
 
     public GameClock Clock { get; }
+
+    /// <summary>
+    /// An overlay that covers the whole game (an ad creative) and takes the back key while it shows: the
+    /// game's scripts see no back press meanwhile. Null while the back key is the game's.
+    /// </summary>
+    public Component? BackKeyOwner { get; set; }
     public SceneManager Scenes { get; }
     public InputFrame Input { get; private set; } = new();
     public ServiceRegistry Services { get; } = new();

@@ -38,6 +38,38 @@ public class ExitDialogTests
         Assert.False(game.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhileAnAdCoversTheGameTheBackKeyIsTheAds(bool rewarded)
+    {
+        using var game = AdPlay.BootToMenu(new HarnessOptions { ConfigXml = TestDocuments.MenuAd(1) });
+        var interstitial = new Platform.Ads.PrimaryInterstitial("back key");
+        interstitial.LoadAd(new Platform.Ads.AdRequest.Builder().Build());
+        game.Advance(2);
+        if (rewarded) AdPlay.Manager.ShowRewardedVideo();
+        else interstitial.Show();
+        game.Frame();
+        Assert.True(game.IsActive("TestAd"));
+
+        // Its close button is not there yet: the back key does nothing, to the ad or the game behind.
+        game.PressBack();
+        game.Frame();
+        Assert.True(game.IsActive("TestAd"));
+        Assert.False(game.IsActive("exitPopUp"));
+
+        game.Advance(rewarded ? 5.1 : 3.1);
+        game.PressBack();
+        game.Frame();
+        Assert.False(game.IsActive("TestAd"));
+        Assert.Equal(rewarded ? "rewarded" : "closed", game.ShownAds[^1].Outcome);
+        Assert.False(game.IsActive("exitPopUp"));
+
+        // With the ad gone the back key is the game's again.
+        game.PressBack();
+        Assert.True(game.IsActive("exitPopUp"));
+    }
+
     [Fact]
     public void LeavingTheDialogOverAPausedLevelLeavesTheLevelPaused()
     {
