@@ -63,8 +63,9 @@ public sealed class GameHarness : IDisposable
         var startOptions = new GameStartOptions
         {
             DataDir = DataDir,
-            ConfigUrl = options.ConfigUrl ?? ConfigAddress,
+            ConfigUrl = options.Offline ? options.ConfigUrl : options.ConfigUrl ?? ConfigAddress,
             Online = options.Online,
+            UseNetwork = !options.Offline,
         };
         GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds },
             new AdNetworkSettings { PrimaryFillRate = options.PrimaryFill, SecondaryFillRate = options.SecondaryFill, LoadSeconds = options.AdLoadSeconds });

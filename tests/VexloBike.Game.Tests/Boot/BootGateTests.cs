@@ -28,6 +28,33 @@ public class BootGateTests
         Assert.False(File.Exists(Path.Combine(game.DataDir, "AdsetupXML.xml")));
     }
 
+    [Fact]
+    public void OfflineTheBundledConfigurationIsReadAndItsHouseAdsAndTestAdsShow()
+    {
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            Offline = true,
+            Setup = runtime => runtime.Services.Get<Platform.Storage.KeyValueStore>().SetInt("firstTime", 1),
+        });
+        Assert.True(game.WaitUntilReal(() => game.IsActive("MenuAd") && AdScript._instance!.MenuAdImage!.HasPicture, 15), "the menu house ad shows its picture");
+        Assert.Equal("MenuScene", game.Scene);
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "AdsetupXML.xml")));
+        Assert.Equal(1, OrvaneXMLReader.mee!.internalAdsActive);
+        game.Click("CloseMenuAd");
+
+        game.PressBack();
+        Assert.True(game.IsActive("exitPopUp"));
+        Assert.True(AdScript._instance!.ExitAdImage!.HasPicture);
+        game.Click("No");
+        game.Advance(1);
+        AdScript._instance.ShowRewardedVideo();
+        game.Frame();
+        Assert.True(game.IsActive("TestAd"));
+
+        // The web stays out of reach, the scripted server's too.
+        Assert.Equal("no network", game.Web.GetText(GameHarness.ConfigAddress).Error);
+    }
+
     [Theory]
     [InlineData(0, true, 5.0, false)]
     [InlineData(1, true, 6.0, true)]
