@@ -46,6 +46,13 @@ public sealed class SwipeScript : Component
         else canControl = false;
     }
 
+    // The flag is shared: a vertical list that goes (its screen closed) takes the input with it, or the
+    // orbiting camera of a later screen would stand still for a list no longer there.
+    protected override void OnDisable()
+    {
+        if (!xDir) canControl = false;
+    }
+
     public void After() => canControl = true;
 
     protected override void Update()

@@ -195,6 +195,32 @@ public class CarSelectionTests
     }
 
     [Fact]
+    public void AFingerOnTheLineUpBoardScrollsTheLiftOfAllTenVehiclesAndNothingElseDoes()
+    {
+        using var game = OpenShop();
+        var lift = game.Require("lineUp");
+        Assert.Equal(10, lift.Transform.Children.Count);
+        Assert.Equal(new System.Numerics.Vector3(0, 1.15f * 9, 0), game.Require("lineUp10").Transform.LocalPosition);
+        var rest = lift.Transform.Position.Y;
+
+        // A drag on the showroom turns the camera, not the lift.
+        game.Drag(new System.Numerics.Vector2(100, -100), new System.Numerics.Vector2(300, -160), 0.5);
+        game.Advance(1);
+        Assert.Equal(rest, lift.Transform.Position.Y, 3);
+
+        // Down on its board, the lift comes down: the higher shelves, the faster vehicles, come into view.
+        game.Drag(new System.Numerics.Vector2(-378, 250), new System.Numerics.Vector2(-378, -50), 0.5);
+        game.Advance(2);
+        Assert.True(lift.Transform.Position.Y < rest - 1, $"the lift came down from {rest} to {lift.Transform.Position.Y}");
+        Assert.True(VexloBike.Game.Engagement.SwipeScript.canControl);
+
+        // Leaving the screen leaves the input to whatever comes next.
+        game.Click("BackClick");
+        game.Frame();
+        Assert.False(VexloBike.Game.Engagement.SwipeScript.canControl);
+    }
+
+    [Fact]
     public void TheOtherShopVariantMarksThePriceShownAsBoughtAndAsksForAnAd()
     {
         using var game = OpenShop(wallet: 5000);
