@@ -36,7 +36,9 @@ public class BootGateTests
             Offline = true,
             Setup = runtime => runtime.Services.Get<Platform.Storage.KeyValueStore>().SetInt("firstTime", 1),
         });
-        Assert.True(game.WaitUntilReal(() => game.IsActive("MenuAd") && AdScript._instance!.MenuAdImage!.HasPicture, 15), "the menu house ad shows its picture");
+        // The document and its pictures are read from the game's folder in the background.
+        Assert.True(game.WaitUntilReal(() => AdScript._instance!.MenuAdImage!.HasPicture, 10), "the menu picture is read");
+        Assert.True(game.RunUntil(() => game.IsActive("MenuAd"), 10), "the menu house ad shows");
         Assert.Equal("MenuScene", game.Scene);
         Assert.True(File.Exists(Path.Combine(game.DataDir, "AdsetupXML.xml")));
         Assert.Equal(1, OrvaneXMLReader.mee!.internalAdsActive);

@@ -92,7 +92,7 @@ public class ExitDialogTests
 
     [Theory]
     [InlineData("MoreGamesLink", "https://play.google.com/store/apps/developer?id=Vexlo%20Studio", "MoreGamesClickedInExitMenuScene")]
-    [InlineData("ExitGameLink", "https://play.google.com/store/apps/details?id=com.vexlostudio.skyramp", "ExitAdClickedMenuScene")]
+    [InlineData("ExitGameLink", "https://play.google.com/store/apps/details?id=com.vexlostudio.canyonjump", "ExitAdClickedMenuScene")]
     public void ALinkInTheDialogOpensItsPageAndReportsIt(string button, string link, string report)
     {
         using var game = OpenExitDialog();
