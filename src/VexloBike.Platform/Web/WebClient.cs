@@ -8,7 +8,7 @@ namespace VexloBike.Platform.Web;
 /// <summary>
 /// Starts the game's web downloads (level lists, news, pictures) in the background. Each call returns a
 /// <see cref="WebRequest"/> at once, which completes when the download ends. Supports http:, https:
-/// and file: addresses. Every download is bounded in time (the whole request, body included) and in
+/// and file: addresses (regular files only). Every download is bounded in time (the whole request, body included) and in
 /// size (counted while reading, whatever Content-Length says). Never throws from a request call: every
 /// failure ends up as the request's <see cref="WebRequest.Error"/> and a warning in the log.
 /// </summary>
@@ -114,10 +114,12 @@ public sealed class WebClient : IDisposable
         try
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, closing.Token);
-            var body = uri.IsFile
-                ? await ReadFileAsync(uri, maxBytes, linked.Token)
-                : await DownloadAsync(uri, maxBytes, linked.Token);
-            request.Succeed(body);
+            var work = uri.IsFile
+                ? Task.Run(() => ReadFileAsync(uri, maxBytes, linked.Token))
+                : DownloadAsync(uri, maxBytes, linked.Token);
+            // The time-out ends the request even when a read is stuck where cancelling cannot reach it.
+            _ = work.ContinueWith(t => t.Exception, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously);
+            request.Succeed(await work.WaitAsync(linked.Token));
         }
         catch (Exception) when (timer.IsCancellationRequested)
         {
@@ -150,9 +152,7 @@ public sealed class WebClient : IDisposable
 
     static async Task<byte[]> ReadFileAsync(Uri uri, long maxBytes, CancellationToken token)
     {
-        var path = uri.LocalPath;
-        if (!File.Exists(path)) throw new WebFailure($"file not found: {path}");
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 16 * 1024, useAsync: true);
+        await using var stream = LocalFile.OpenRegular(uri.LocalPath);
         if (stream.Length > maxBytes) throw TooLarge(maxBytes);
         return await ReadCappedAsync(stream, stream.Length, maxBytes, token);
     }
