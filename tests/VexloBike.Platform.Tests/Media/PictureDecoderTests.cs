@@ -99,6 +99,7 @@ public class PictureDecoderTests
     [InlineData("PNG", 5000, 5000)]
     [InlineData("PNG", 5000, 1)]
     [InlineData("PNG", 1, 5000)]
+    [InlineData("PNG", 20000, 20000)]
     [InlineData("BMP", 5000, 5000)]
     [InlineData("BMP", 5000, -5000)]
     [InlineData("JPEG", 5000, 5000)]
