@@ -157,22 +157,51 @@ public sealed class WebClient : IDisposable
         return await ReadCappedAsync(stream, stream.Length, maxBytes, token);
     }
 
-    /// <summary>Reads the whole stream, failing as soon as more than <paramref name="maxBytes"/> arrive.</summary>
+    const int PieceBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the whole stream, failing as soon as more than <paramref name="maxBytes"/> arrive. A body of known
+    /// length is read straight into an array of its size; one of unknown length is gathered in pieces and
+    /// joined once at the end, so no buffer grows by doubling and a refused body costs no more than the cap.
+    /// (The pieces are not pooled: a shared pool would keep megabytes of them after a hostile download.)
+    /// </summary>
     static async Task<byte[]> ReadCappedAsync(Stream stream, long? expected, long maxBytes, CancellationToken token)
     {
-        var initial = (int)Math.Min(Math.Min(expected ?? 16 * 1024, maxBytes), 1024 * 1024);
-        using var body = new MemoryStream(initial);
-        var buffer = new byte[64 * 1024];
-        long total = 0;
+        byte[]? start = null;
+        if (expected is long length && length > 0 && length <= Math.Min(maxBytes, Array.MaxLength))
+        {
+            start = new byte[length];
+            var filled = await stream.ReadAtLeastAsync(start, start.Length, throwOnEndOfStream: false, token);
+            if (filled < start.Length) return start[..filled];
+        }
+
+        // Whatever comes beyond the known length, or the whole body when none is known.
+        var pieces = new List<(byte[] Buffer, int Count)>();
+        long total = start?.Length ?? 0;
         while (true)
         {
-            var read = await stream.ReadAsync(buffer, token);
-            if (read == 0) break;
+            var piece = new byte[PieceBytes];
+            var read = await stream.ReadAtLeastAsync(piece, PieceBytes, throwOnEndOfStream: false, token);
             total += read;
             if (total > maxBytes) throw TooLarge(maxBytes);
-            body.Write(buffer, 0, read);
+            if (read > 0) pieces.Add((piece, read));
+            if (read < PieceBytes) break;
         }
-        return body.ToArray();
+        if (pieces.Count == 0 && start is not null) return start;
+
+        var body = new byte[total];
+        var at = 0;
+        if (start is not null)
+        {
+            start.CopyTo(body, 0);
+            at = start.Length;
+        }
+        foreach (var (buffer, count) in pieces)
+        {
+            buffer.AsSpan(0, count).CopyTo(body.AsSpan(at));
+            at += count;
+        }
+        return body;
     }
 
     static WebFailure TooLarge(long maxBytes) => new($"too large: over {maxBytes} bytes");
