@@ -6,7 +6,8 @@ namespace VexloBike.Platform.App;
 
 /// <summary>
 /// Opens web links for the game. Links come from a downloaded document, so only http and https addresses
-/// are opened, and never through a shell; anything else is logged and opens nothing.
+/// of at most <see cref="MaxLength"/> characters are opened, and never through a shell; anything else is
+/// logged (cut short) and opens nothing.
 /// </summary>
 public sealed class LinkOpener
 {
