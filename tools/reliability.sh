@@ -1,20 +1,22 @@
 #!/usr/bin/env bash
-# The game's reliability suite: the long runs that CI, which runs a short form of each, has no time for.
+# Vexlo Bike's reliability suite: the long runs that CI keeps short (see the README's "Reliability suite").
 #
-# Usage: tools/reliability.sh COMMAND [ARGUMENTS]
-#   documents [COUNT] [SEED]  read COUNT generated bad configuration documents (default 10000, a new seed each
-#                             run unless given) and boot the game to its menu on one in a hundred
-#   servers [SECONDS]         boot against a misbehaving local server with the game's own download
-#                             time-out (default 15 s) instead of the suite's 1 s
+#   tools/reliability.sh documents [N] [SEED]   N generated bad configuration documents (default 10000, a new
+#                                       seed each run unless given) read as a download hands them over, and
+#                                       the game booted to its menu on one in a hundred; prints exceptions
+#                                       and the slowest read
+#   tools/reliability.sh servers [SECONDS]      boots against a misbehaving local server with that download
+#                                       time-out (default 15 s, the game's own); prints, for each, when the
+#                                       menu opened, the longest frame and memory against a normal start
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 usage() {
-  sed -n '4,/^set /p' "$0" | sed '$d; s/^# \{0,1\}//'
+  sed -n '2,/^set /p' "$0" | sed '$d; s/^# \{0,1\}//'
   exit 2
 }
 
-# Runs the game's tests matching a filter and prints their figures (and any failure) from the test output.
+# Runs the game's tests that match a filter, in Release, and prints their figures (and any failure).
 game_tests() {
   local filter="$1" log
   log="$(mktemp)"
@@ -26,25 +28,28 @@ game_tests() {
     rm -f "$log"
   else
     grep -vE '^\[(info|warning)\]' "$log" | tail -n 60
-    echo "failed; the whole output is in $log" >&2
+    echo "reliability: failed; the whole output is in $log" >&2
     return 1
   fi
 }
 
-documents() {
-  local count="${1:-10000}" seed="${2:-$RANDOM}"
-  echo "bad documents: $count, seed $seed"
-  VEXLO_DOCUMENTS="$count" VEXLO_SEED="$seed" game_tests BadDocumentTests
-}
-
-servers() {
-  local seconds="${1:-15}"
-  echo "hostile servers, download time-out $seconds s"
-  VEXLO_DOWNLOAD_TIMEOUT="$seconds" game_tests HostileServerTests
-}
-
-case "${1:-}" in
-  documents) shift; documents "$@" ;;
-  servers) shift; servers "$@" ;;
-  *) usage ;;
+command="${1:-}"
+[ $# -gt 0 ] && shift
+case "$command" in
+  documents)
+    count="${1:-10000}"
+    seed="${2:-$RANDOM}"
+    [[ "$count" =~ ^[1-9][0-9]*$ && "$seed" =~ ^[0-9]+$ ]] || usage
+    echo "bad documents: $count, seed $seed"
+    VEXLO_DOCUMENTS="$count" VEXLO_SEED="$seed" game_tests BadDocumentTests
+    ;;
+  servers)
+    seconds="${1:-15}"
+    [[ "$seconds" =~ ^[0-9]+([.][0-9]+)?$ ]] || usage
+    echo "hostile servers, download time-out $seconds s"
+    VEXLO_DOWNLOAD_TIMEOUT="$seconds" game_tests HostileServerTests
+    ;;
+  *)
+    usage
+    ;;
 esac
