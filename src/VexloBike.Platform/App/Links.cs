@@ -6,10 +6,14 @@ namespace VexloBike.Platform.App;
 
 /// <summary>
 /// Opens web links for the game. Links come from a downloaded document, so only http and https addresses
-/// are opened, and never through a shell; anything else is logged and opens nothing.
+/// of at most <see cref="MaxLength"/> characters are opened, and never through a shell; anything else is
+/// logged (cut short) and opens nothing.
 /// </summary>
 public sealed class LinkOpener
 {
+    /// <summary>The longest link opened, in characters.</summary>
+    public const int MaxLength = 2048;
+
     readonly List<string> opened = new();
 
     /// <summary>How the host opens a checked address (the desktop starts the system's opener); null: record only.</summary>
@@ -23,21 +27,34 @@ public sealed class LinkOpener
     /// </summary>
     public bool Open(string? url)
     {
+        // A link far longer than any store page's cannot be handed to the system's opener, and would fill the log.
+        if (url is { Length: > MaxLength }) return RefuseTooLong(url);
         if (!IsWebAddress(url, out var uri))
         {
-            Log.Warning($"link refused (not an http or https address): \"{url}\"");
+            Log.Warning($"link refused (not an http or https address): \"{Shorten(url)}\"");
             return false;
         }
-        try { Launch?.Invoke(uri.AbsoluteUri); }
+        var link = uri.AbsoluteUri;
+        if (link.Length > MaxLength) return RefuseTooLong(link);
+        try { Launch?.Invoke(link); }
         catch (Exception e)
         {
-            Log.Warning($"cannot open {uri.AbsoluteUri}: {e.Message}");
+            Log.Warning($"cannot open {Shorten(link)}: {e.Message}");
             return false;
         }
-        opened.Add(uri.AbsoluteUri);
-        Log.Info($"opened link {uri.AbsoluteUri}");
+        opened.Add(link);
+        Log.Info($"opened link {Shorten(link)}");
         return true;
     }
+
+    static bool RefuseTooLong(string url)
+    {
+        Log.Warning($"link refused ({url.Length} characters, over the limit of {MaxLength}): \"{Shorten(url)}\"");
+        return false;
+    }
+
+    /// <summary>A link as the log shows it: whole up to a couple of hundred characters, then cut.</summary>
+    static string? Shorten(string? url) => url is { Length: > 200 } ? $"{url[..200]}... ({url.Length} characters)" : url;
 
     public static bool IsWebAddress(string? url, out Uri uri)
     {

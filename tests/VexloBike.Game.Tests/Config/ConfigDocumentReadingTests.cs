@@ -109,10 +109,12 @@ public class ConfigDocumentReadingTests
     [InlineData("empty")]
     [InlineData("entity expansion bomb")]
     [InlineData("over the size limit")]
+    [InlineData("a version the document model refuses")]
     public void ARefusedDocumentChangesNothing(string kind)
     {
         var document = kind switch
         {
+            "a version the document model refuses" => Fixture.Replace("<?xml version=\"1.0\"", "<?xml version=\"1.0x\""),
             "root of another name" => Fixture.Replace("<OrvaneGames ", "<OrvaneGame ").Replace("</OrvaneGames>", "</OrvaneGame>"),
             "not well-formed" => Fixture[..(Fixture.Length / 2)],
             "empty" => "",

@@ -176,4 +176,23 @@ public class CrossPromotionTests
         Assert.Equal(reportsBefore + 1, game.AnalyticsEvents.Count);
         if (link is not null) Assert.Contains(game.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("link refused"));
     }
+
+    // A link from the document as long as 150,000 characters cannot be handed to the system's opener (and
+    // would fill the log): past the limit it is refused, and the log names it briefly.
+    [Theory]
+    [InlineData(LinkOpener.MaxLength, true)]
+    [InlineData(LinkOpener.MaxLength + 1, false)]
+    [InlineData(150_000, false)]
+    public void ALinkOverTheLengthLimitOpensNothingAndIsLoggedShort(int length, bool opened)
+    {
+        var start = Details + "skyramp&referrer=";
+        var link = start + new string('x', length - start.Length);
+        using var game = PromotionRun.ToMenu(TestDocuments.Config(("AdId_Details/MenuAdActive", "0"), ("ExitAd/ExitAdImgLink", link)));
+        PromotionRun.Open(game, AdScript._instance!.exitPopUp);
+        game.Advance(0.6);
+        game.Click("ExitGameLink");
+        Assert.Equal(opened ? [link] : [], game.OpenedLinks);
+        if (!opened) Assert.Contains(game.Log, e => e.Level == LogLevel.Warning && e.Message.Contains($"link refused ({length} characters"));
+        Assert.DoesNotContain(game.Log, e => e.Message.Length > 1000);
+    }
 }
