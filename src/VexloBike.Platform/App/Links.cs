@@ -21,6 +21,10 @@ public sealed class LinkOpener
 
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>
+    /// Hands a web address to the device's opener. True once the opener has started; false for a refused
+    /// address or an opener that could not be started, so the caller can tell the link never opened.
+    /// </summary>
     public bool Open(string? url)
     {
         // A link far longer than any store page's cannot be handed to the system's opener, and would fill the log.
@@ -32,10 +36,14 @@ public sealed class LinkOpener
         }
         var link = uri.AbsoluteUri;
         if (link.Length > MaxLength) return RefuseTooLong(link);
-        opened.Add(link);
-        Log.Info($"opening link {Shorten(link)}");
         try { Launch?.Invoke(link); }
-        catch (Exception e) { Log.Warning($"cannot open {Shorten(link)}: {e.Message}"); }
+        catch (Exception e)
+        {
+            Log.Warning($"cannot open {Shorten(link)}: {e.Message}");
+            return false;
+        }
+        opened.Add(link);
+        Log.Info($"opened link {Shorten(link)}");
         return true;
     }
 
@@ -63,7 +71,7 @@ public sealed class LinkOpener
         var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(url);
-        using var process = Process.Start(start);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{opener} did not start");
     }
 }
 
@@ -83,12 +91,18 @@ public sealed class Sharing
     /// <summary>What the host does with a share (the desktop: clipboard and a short notice).</summary>
     public Action<ShareIntent>? Deliver { get; set; }
 
-    public void Share(ShareIntent intent)
+    /// <summary>Hands a share to the device; true once it has taken it, false when the hand-over failed.</summary>
+    public bool Share(ShareIntent intent)
     {
+        try { Deliver?.Invoke(intent); }
+        catch (Exception e)
+        {
+            Log.Warning($"share could not be delivered: {e.Message}");
+            return false;
+        }
         shared.Add(intent);
         Log.Info($"share: {intent.Action} {intent.Type}");
-        try { Deliver?.Invoke(intent); }
-        catch (Exception e) { Log.Warning($"share could not be delivered: {e.Message}"); }
+        return true;
     }
 }
 
@@ -109,6 +123,6 @@ public static class Device
     static ServiceRegistry Services => GameRuntime.Require().Services;
 
     public static bool OpenURL(string? url) => Services.Get<LinkOpener>().Open(url);
-    public static void Share(ShareIntent intent) => Services.Get<Sharing>().Share(intent);
+    public static bool Share(ShareIntent intent) => Services.Get<Sharing>().Share(intent);
     public static bool IsAppInstalled(string packageId) => Services.Get<InstalledApps>().IsInstalled(packageId);
 }

@@ -55,6 +55,12 @@ public sealed class WebClient : IDisposable
     }
 
     /// <summary>
+    /// Whether downloads may go on the network. While false, every address but a local file fails at once
+    /// with "no network", the scripted server's included; files (the game's bundled content) are still read.
+    /// </summary>
+    public bool NetworkAllowed { get; set; } = true;
+
+    /// <summary>
     /// Answers some addresses without the network: the test harness's scripted server. Return null to let
     /// the address go to the network as usual.
     /// </summary>
@@ -94,6 +100,7 @@ public sealed class WebClient : IDisposable
         try
         {
             if (!online) Fail(request, "no network");
+            else if (!NetworkAllowed && !(HasScheme(url, out var local) && local.IsFile)) Fail(request, "no network");
             else if (disposed) Fail(request, "the web client is closed");
             else if (Responder?.Invoke(url) is { } scripted) return scripted;
             else if (!HasScheme(url, out var uri) || !(uri.IsFile || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
