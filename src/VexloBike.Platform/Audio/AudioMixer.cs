@@ -36,6 +36,7 @@ public sealed class AudioMixer
     SoundIntake.Settings settings = SoundIntake.Settings.Default;
     bool muteWhenUnfocused = true;
     bool windowFocused = true;
+    GameRuntime? owner;
     Scene? lastScene;
     readonly HashSet<string> reportedNames = new();
 
@@ -96,10 +97,10 @@ public sealed class AudioMixer
     public static AudioMixer For(GameRuntime runtime)
     {
         if (runtime.Services.Find<AudioMixer>() is { } mixer) return mixer;
-        mixer = new AudioMixer();
+        mixer = new AudioMixer { owner = runtime };
         runtime.Services.Set(mixer);
-        runtime.EndOfFrame += () => mixer.FollowGame(runtime);
-        mixer.FollowGame(runtime);
+        runtime.EndOfFrame += mixer.FollowGame;
+        mixer.FollowGame();
         return mixer;
     }
 
@@ -190,19 +191,20 @@ public sealed class AudioMixer
     }
 
     /// <summary>After every frame: the game's time scale and clock, and whether its scene has changed.</summary>
-    void FollowGame(GameRuntime runtime)
+    void FollowGame()
     {
-        settings.TimeScale = runtime.Clock.TimeScale;
-        settings.Stamp = runtime.Clock.UnscaledTime;
-        SyncScene(runtime);
+        if (owner is null) return;
+        settings.TimeScale = owner.Clock.TimeScale;
+        settings.Stamp = owner.Clock.UnscaledTime;
+        SyncScene();
         Publish();
     }
 
-    void SyncScene(GameRuntime? runtime = null)
+    /// <summary>A mixer of a running game (not one made on its own) ends the level's sounds when the scene changes.</summary>
+    void SyncScene()
     {
-        runtime ??= GameRuntime.Current;
-        if (runtime is null || runtime.Services.Find<AudioMixer>() != this) return;
-        var active = runtime.Scenes.Active;
+        if (owner is null) return;
+        var active = owner.Scenes.Active;
         if (active == lastScene) return;
         // The scene that started the level's sounds is gone: its loops end, its waiting one-shots are dropped.
         lastScene = active;

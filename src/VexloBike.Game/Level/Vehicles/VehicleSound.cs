@@ -65,8 +65,10 @@ public sealed class VehicleSound : Component
 
         var driving = false;
         var grounded = false;
-        foreach (var wheel in vehicle.Wheels)
+        var wheels = vehicle.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
+            var wheel = wheels[i];
             grounded |= wheel.IsGrounded;
             driving |= wheel.IsGrounded && wheel.Driven;
         }
@@ -89,8 +91,10 @@ public sealed class VehicleSound : Component
         var sideways = 0f;
         var count = 0;
         var up = v.Transform.Up;
-        foreach (var wheel in v.Wheels)
+        var wheels = v.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
+            var wheel = wheels[i];
             if (!wheel.IsGrounded) continue;
             count++;
             var heading = Vector3.Transform(v.Transform.Forward, Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathF.PI / 180f));
