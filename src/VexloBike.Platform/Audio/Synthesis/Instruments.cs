@@ -74,7 +74,7 @@ internal struct Note
         {
             case Timbre.Bell: amp.Set(0.002f, 1.4f, 0f, 0.4f); break;
             case Timbre.Piano: amp.Set(0.003f, 2.2f, 0.0f, 0.35f); break;
-            case Timbre.Pluck: amp.Set(0.002f, 0.7f, 0f, 0.15f); break;
+            case Timbre.Pluck: amp.Set(0.002f, 0.45f, 0f, 0.12f); break;
             case Timbre.Brass: amp.Set(0.03f, 0.4f, 0.75f, 0.18f); break;
             case Timbre.Pad: amp.Set(0.35f, 1f, 0.8f, 0.9f); break;
             case Timbre.Bass: amp.Set(0.004f, 0.35f, 0.6f, 0.08f); break;

@@ -83,8 +83,8 @@ internal sealed record EngineProfile
         {
             TurnsPerCycle = 1, Firing = [0f], FiringWeight = [1f], IdleRpm = 1900, RedlineRpm = 10500,
             Gears = [0.3f, 0.52f, 0.76f, 1.04f], ShiftSeconds = 0.16f, RevUpRate = 26000, RevDownRate = 9000,
-            Low = new(620, 2.2f, 0.5f), High = new(2300, 3f, 0.32f), Body = 0.55f, DarkHz = 1800, BrightHz = 6500,
-            Rasp = 0.5f, Lumpiness = 0.22f, Loudness = 1.8f,
+            Low = new(620, 2.2f, 0.5f), High = new(2300, 3f, 0.32f), Body = 0.55f, DarkHz = 1600, BrightHz = 5000,
+            Rasp = 0.3f, Lumpiness = 0.22f, Loudness = 1.8f,
         },
         // Single
         new()
