@@ -64,7 +64,7 @@ internal static class SoundCatalogue
         new(SoundNames.Popup, SoundLayer.Interface, Loop: false, Voices: 3, seed => new PopupWhooshVoice(seed), MinGap: 0.05f),
         new(SoundNames.CoinTick, SoundLayer.Interface, Loop: false, Voices: 2, seed => new CoinTickVoice(seed), MinGap: 0.3f),
         new(SoundNames.Purchase, SoundLayer.Interface, Loop: false, Voices: 2, seed => new PurchaseVoice(seed), Stinger: true, MinGap: 0.3f),
-        new(SoundNames.Locked, SoundLayer.Interface, Loop: false, Voices: 2, seed => new LockedBuzzVoice(seed), MinGap: 0.2f),
+        new(SoundNames.Locked, SoundLayer.Interface, Loop: false, Voices: 2, _ => new LockedBuzzVoice(), MinGap: 0.2f),
     ];
 
     static readonly Dictionary<string, int> Index = Build();

@@ -111,8 +111,6 @@ internal sealed class LockedBuzzVoice : Voice
     Svf filter;
     float t;
 
-    public LockedBuzzVoice(int seed) { }
-
     public override void Start(float strength, int variant)
     {
         t = 0;

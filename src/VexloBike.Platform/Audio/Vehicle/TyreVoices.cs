@@ -11,7 +11,7 @@ internal sealed class SkidVoice : Voice
     Noise noise;
     Svf squealA, squealB, rubber;
     OnePole amount, waver;
-    float waverTarget;
+    float target, waverTarget;
     int counter;
 
     public SkidVoice(int seed) => noise = new Noise((uint)seed * 747796405u + 1);
@@ -26,9 +26,7 @@ internal sealed class SkidVoice : Voice
         Sounding = true;
     }
 
-    float target;
-
-    public override void Control(in LoopControl control) => target = Dsp.Clamp01(control.Amount) * Dsp.Clamp01(control.Volume <= 0 ? 1 : control.Volume);
+    public override void Control(in LoopControl control) => target = Dsp.Clamp01(control.Amount) * Dsp.Clamp01(control.Volume);
 
     public override void Render(Span<float> left, Span<float> right, float rate)
     {
@@ -77,7 +75,7 @@ internal sealed class ScrapeVoice : Voice
         Sounding = true;
     }
 
-    public override void Control(in LoopControl control) => target = Dsp.Clamp01(control.Amount);
+    public override void Control(in LoopControl control) => target = Dsp.Clamp01(control.Amount) * Dsp.Clamp01(control.Volume);
 
     public override void Render(Span<float> left, Span<float> right, float rate)
     {
@@ -116,7 +114,7 @@ internal sealed class BoostVoice : Voice
         Sounding = true;
     }
 
-    public override void Control(in LoopControl control) => target = Dsp.Clamp01(control.Amount);
+    public override void Control(in LoopControl control) => target = Dsp.Clamp01(control.Amount) * Dsp.Clamp01(control.Volume);
 
     public override void Render(Span<float> left, Span<float> right, float rate)
     {
