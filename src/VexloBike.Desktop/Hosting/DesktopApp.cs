@@ -55,6 +55,7 @@ public static class DesktopApp
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+            RecordAudioPath = options.RecordAudioPath,
         });
         if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
         return result.Error is null ? ExitOk : ExitFailed;
