@@ -1,3 +1,4 @@
+using VexloBike.Game.Sound;
 using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;
@@ -24,7 +25,7 @@ public static class GameSetup
         var store = KeyValueStore.Open(options.DataDir);
         runtime.Services.Set(store);
         runtime.Services.Set(Settings.GraphicsSettings.Load(store, options.FrameCap));
-        runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online });
+        runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);
         AdSimulator.Install(runtime, ads ?? new AdNetworkSettings());
@@ -34,6 +35,7 @@ public static class GameSetup
         var wallClock = new WallClock();
         runtime.Services.Set(wallClock);
         runtime.Services.Set(new LocalNotifications(options.DataDir, wallClock));
+        GameSound.Install(runtime);
         SceneCatalogue.RegisterAll(runtime.Scenes);
         ScreenKit.ContentPictures.DecodeEarly(options.ContentDir);
     }

@@ -43,7 +43,7 @@ public static class DesktopApp
         {
             GameSetup.Install(runtime, new GameStartOptions
             {
-                DataDir = dataDir, ConfigUrl = options.ConfigUrl, Online = !options.Offline, AdTest = options.AdTest,
+                DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest,
                 Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap,
             });
         }
@@ -65,6 +65,7 @@ public static class DesktopApp
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+            RecordAudioPath = options.RecordAudioPath,
         });
         if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
         return result.Error is null ? ExitOk : ExitFailed;

@@ -10,6 +10,7 @@ using VexloBike.Platform.Audio;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
+using VexloBike.Platform.Input;
 
 namespace VexloBike.Desktop.Hosting;
 
@@ -29,6 +30,8 @@ public sealed record HostSettings
     public double ScreenshotAfterSeconds { get; init; }
     /// <summary>Ends the run after this many seconds of frames (benchmarks); null runs until the window closes.</summary>
     public double? StopAfterSeconds { get; init; }
+    /// <summary>When set, the whole mix is written to this WAV file while the game runs.</summary>
+    public string? RecordAudioPath { get; init; }
     /// <summary>Told each frame's real seconds once it is drawn (benchmarks).</summary>
     public Action<double>? FrameDrawn { get; init; }
     /// <summary>
@@ -89,7 +92,15 @@ public static class WindowHost
 
     static HostResult Loop(GameRuntime runtime, HostSettings settings)
     {
-        using var sound = SoundDevice.Open();
+        var mixer = AudioMixer.For(runtime);
+        SoundOutput sound;
+        try { sound = SoundOutput.Open(mixer, settings.RecordAudioPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new HostResult(0, 0, $"cannot write the sound recording {settings.RecordAudioPath}: {e.Message}");
+        }
+        using var _ = sound;
+        var focus = new FocusWatch();
         using var scene = new SceneRenderer();
         settings.RendererReady?.Invoke(scene);
         using var canvases = new CanvasRenderer();
@@ -101,25 +112,34 @@ public static class WindowHost
         long frames = 0;
         double seconds = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
             if (settings.GuestFrame?.Invoke() == true)
             {
                 if (settings.StopWhen?.Invoke() == true) break;
                 continue;
             }
+            if (Raylib.WindowShouldClose())
+            {
+                // The player closed the window: the game quits as it does from its own quit buttons.
+                runtime.SendApplicationQuit();
+                break;
+            }
+            var frameInput = input.Read();
             graphics.Apply();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (frameInput.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
-            if (pause.Next(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is { } paused)
+            var minimised = Raylib.IsWindowMinimized();
+            var focused = Raylib.IsWindowFocused();
+            if (pause.Next(minimised, focused) is { } paused)
                 runtime.SendApplicationPause(paused);
+            mixer.WindowFocused = focus.InFront(minimised, focused);
 
             // The first frame's time is mostly the loading before it, which is no part of the game.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             if (frames > 0) readout.Record(dt);
-            runtime.Frame(dt, input.Read());
+            runtime.Frame(dt, frameInput);
             if (runtime.Services.Find<AppInfo>() is { QuitRequested: true }) break;
-            sound.SetVolume(runtime.Services.Find<AudioMixer>()?.Volume ?? 1f);
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();

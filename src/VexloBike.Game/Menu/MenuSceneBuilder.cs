@@ -73,5 +73,6 @@ public static class MenuSceneBuilder
         settings.qualityText = Setting(nameof(SettingsPage.QualityBtn), -135);
         Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 480, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
         settings.settingsPopUp = panel;
+        VolumeSettings.Build(panel);
     }
 }
