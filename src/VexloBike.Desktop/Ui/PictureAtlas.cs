@@ -10,7 +10,7 @@ namespace VexloBike.Desktop.Ui;
 /// </summary>
 public sealed unsafe class PictureAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     /// <summary>Pictures larger than this either way keep a texture of their own.</summary>
     public const int MaxSide = 256;
     /// <summary>Clear space round each picture, so the smaller mipmap levels do not mix neighbours.</summary>
