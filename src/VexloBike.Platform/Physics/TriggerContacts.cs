@@ -15,7 +15,9 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     HashSet<long> overlapping = new();
     HashSet<long> found = new();
     readonly List<IDynamicTreeProxy> candidates = new();
-    readonly List<(Collider Trigger, Collider Other)> entered = new();
+    List<(Collider Trigger, Collider Other)> entered = new();
+    List<(Collider Trigger, Collider Other)> telling = new();
+    readonly List<Component> listeners = new();
 
     public void Update()
     {
@@ -30,15 +32,16 @@ internal sealed class TriggerContacts(PhysicsWorld world)
         }
         (overlapping, found) = (found, overlapping);
 
-        var events = entered.ToArray();
-        entered.Clear();
-        foreach (var (trigger, other) in events)
+        // The entries are told from a second list, so what scripts do meanwhile cannot disturb them.
+        (telling, entered) = (entered, telling);
+        foreach (var (trigger, other) in telling)
         {
             // A script told earlier in this step may have switched one of them off.
             if (trigger.Shape is null || other.Shape is null) continue;
             Tell(trigger, other);
             Tell(other, trigger);
         }
+        telling.Clear();
     }
 
     void Probe(Collider c)
@@ -61,18 +64,24 @@ internal sealed class TriggerContacts(PhysicsWorld world)
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    static void Tell(Collider self, Collider other)
+    void Tell(Collider self, Collider other)
     {
         Notify(self.GameObject, other);
         if (self.AttachedRigidBody is { } rb && rb.GameObject != self.GameObject) Notify(rb.GameObject, other);
     }
 
-    static void Notify(GameObject target, Collider other)
+    void Notify(GameObject target, Collider other)
     {
-        foreach (var component in target.Components.ToArray())
+        // A copy of the object's components (a handler may add or remove some), kept for reuse.
+        listeners.Clear();
+        listeners.AddRange(target.Components);
+        foreach (var component in listeners)
         {
-            if (target.IsDestroyed) return;
-            if (component.Awoken) Lifecycle.Call(component, "OnTriggerEnter", c => c.OnTriggerEnter(other));
+            if (target.IsDestroyed) break;
+            if (!component.Awoken) continue;
+            try { component.OnTriggerEnter(other); }
+            catch (Exception e) { Lifecycle.ReportScriptException(component, "OnTriggerEnter", e); }
         }
+        listeners.Clear();
     }
 }

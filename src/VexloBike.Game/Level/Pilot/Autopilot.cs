@@ -53,12 +53,7 @@ public sealed class Autopilot : Component
     {
         if (!Ready()) return;
         var v = vehicle!;
-        if (Mode(v) != mode)
-        {
-            // A bike that leans into its turns takes a bend slower than one steered straight.
-            mode = Mode(v);
-            line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
-        }
+        if (Mode(v) != mode) PlanAgain(v);
         var position = v.Transform.Position;
         (Along, Offset) = line!.Locate(position, ref segment);
         var speed = v.Speed;
@@ -69,6 +64,16 @@ public sealed class Autopilot : Component
         TargetSpeed = obstacles!.SafeSpeed(line, Along, speed, planned);
         Steer(v, speed);
         Pedals(speed);
+    }
+
+    /// <summary>
+    /// A bike that leans into its turns takes a bend slower than one steered straight. (Its own method: a
+    /// lambda over a local of Update would make its closure on every frame.)
+    /// </summary>
+    void PlanAgain(VehicleController v)
+    {
+        mode = Mode(v);
+        line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
     }
 
     bool Ready()
