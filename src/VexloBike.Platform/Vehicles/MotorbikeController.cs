@@ -15,11 +15,22 @@ public enum MotorbikeControlMode
 /// <summary>
 /// A vehicle on two wheels in line. It keeps itself upright on the ground (it rolls only with the road) and
 /// is drawn leaning into its turns, so it can neither fall over at a standstill nor tip out of a fast turn;
-/// it can still go over its nose or its tail on a bad jump.
+/// in the air it levels its lean for the landing, and its brakes never lift the rear wheel. It can still
+/// go over its nose or its tail on a bad jump.
 /// </summary>
 public sealed class MotorbikeController : VehicleController
 {
     const float Gravity = 9.81f;
+
+    /// <summary>Share of the braking that would lift the rear wheel the brakes give at most.</summary>
+    const float TippingShare = 0.7f;
+
+    /// <summary>Share of that the brakes keep while the rear wheel is off the ground.</summary>
+    const float RearUpShare = 0.3f;
+
+    /// <summary>How hard the bike levels its lean in the air: settled within about a second.</summary>
+    const float AirRollHold = 30f;
+    const float AirRollDamping = 9f;
 
     float lean;
     float previousLean;
@@ -45,6 +56,29 @@ public sealed class MotorbikeController : VehicleController
         var angle = MathF.Atan(yawRate * Wheelbase() / v) * 180f / MathF.PI;
         var fullLock = base.SteerAngleFor(1f, speed);
         return Math.Clamp(angle, -fullLock, fullLock);
+    }
+
+    /// <summary>
+    /// Braking that would lift the rear wheel tips the bike over its front one, so the brakes give at most
+    /// what keeps both wheels down (the weight's hold about the front contact, with room to spare); with
+    /// the rear wheel already up, they ease off until it comes down again.
+    /// </summary>
+    protected override float BrakeForceFor(float pressed)
+    {
+        var wanted = base.BrakeForceFor(pressed);
+        if (Wheels.Count == 0) return wanted;
+        var (front, rear) = (Wheels[0], Wheels[0]);
+        foreach (var w in Wheels)
+        {
+            if (w.Mount.Z > front.Mount.Z) front = w;
+            if (w.Mount.Z < rear.Mount.Z) rear = w;
+        }
+        var ahead = MathF.Max(front.Mount.Z, 0.1f);
+        var height = MathF.Max(front.SuspensionLength + Data.WheelRadius - front.Mount.Y, 0.1f);
+        var tipping = Data.Mass * Gravity * ahead / height;
+        var most = TippingShare * tipping;
+        if (front.IsGrounded && !rear.IsGrounded) most *= RearUpShare;
+        return MathF.Min(wanted, most);
     }
 
     protected override void Steady(int groundedWheels, float dt)
@@ -73,7 +107,9 @@ public sealed class MotorbikeController : VehicleController
                 ? steerTaken * Data.MaxLean
                 : MathF.Atan(speed * Vector3.Dot(spin, up) / Gravity) * 180f / MathF.PI;
         }
-        else SteadyInAir(dt);
+        // In the air a bike holds its lean level much harder than a car does its roll: it has only two
+        // wheels in line to land on, and comes down on its side from any lean it lands with.
+        else SteadyInAir(dt, AirRollHold, AirRollDamping);
 
         target = Math.Clamp(target, -Data.MaxLean, Data.MaxLean);
         lean += (target - lean) * VehicleMath.Approach(8f, dt);

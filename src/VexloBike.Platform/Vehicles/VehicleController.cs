@@ -134,6 +134,9 @@ public class VehicleController : Component
         return Math.Clamp(steer, -1f, 1f) * lockAngle;
     }
 
+    /// <summary>The braking force of all wheels together for a press of the brake (0 to 1).</summary>
+    protected virtual float BrakeForceFor(float pressed) => pressed * data.BrakeForce;
+
     /// <summary>Whether side grip pushes at the height of the centre of mass, so it never tips the vehicle.</summary>
     protected virtual bool SideForceAtMassHeight => false;
 
@@ -150,7 +153,13 @@ public class VehicleController : Component
     /// Airborne: levels the roll and brings the nose in line with the flight path, gently, so a vehicle
     /// that leaves a ramp lands on its wheels.
     /// </summary>
-    protected void SteadyInAir(float dt)
+    protected void SteadyInAir(float dt) => SteadyInAir(dt, 6f, 2.5f);
+
+    /// <summary>
+    /// <see cref="SteadyInAir(float)"/> with its own hold on the roll: how hard (per second squared per
+    /// radian) it pulls the roll level and how hard it damps the roll's rate.
+    /// </summary>
+    protected void SteadyInAir(float dt, float rollHold, float rollDamping)
     {
         var b = Body;
         var rotation = b.Rotation;
@@ -161,7 +170,7 @@ public class VehicleController : Component
 
         var roll = MathF.Atan2(Vector3.Dot(right, Vector3.UnitY), Vector3.Dot(up, Vector3.UnitY));
         var rollRate = Vector3.Dot(spin, forward);
-        var correction = forward * (-6f * roll - 2.5f * rollRate);
+        var correction = forward * (-rollHold * roll - rollDamping * rollRate);
 
         var velocity = b.Velocity;
         if (MathF.Abs(Vector3.Dot(up, Vector3.UnitY)) > 0.2f)
@@ -224,7 +233,8 @@ public class VehicleController : Component
         var step = new TyreStep(
             b, data, position, rotation, dt, Math.Max(grounded, 1),
             DriveForcePerWheel: drivenGrounded > 0 ? drive / drivenGrounded : 0f,
-            BrakeForcePerWheel: reversing || grounded == 0 ? 0f : brakes * data.BrakeForce / grounded,
+            // Each wheel brakes with its own share: a wheel in the air takes its brake with it.
+            BrakeForcePerWheel: reversing || grounded == 0 ? 0f : BrakeForceFor(brakes) / wheels.Count,
             HandbrakeOn: hand > 0.5f,
             Idle: gas <= 0 && brakes <= 0,
             SideForceAtMassHeight: SideForceAtMassHeight);
