@@ -15,18 +15,19 @@ public enum MotorbikeControlMode
 /// <summary>
 /// A vehicle on two wheels in line. It keeps itself upright on the ground (it rolls only with the road) and
 /// is drawn leaning into its turns, so it can neither fall over at a standstill nor tip out of a fast turn;
-/// in the air it levels its lean for the landing, and its brakes never lift the rear wheel. It can still
+/// in the air it levels its lean for the landing, its brakes never lift the rear wheel nor its engine the
+/// front one. It can still
 /// go over its nose or its tail on a bad jump.
 /// </summary>
 public sealed class MotorbikeController : VehicleController
 {
     const float Gravity = 9.81f;
 
-    /// <summary>Share of the braking that would lift the rear wheel the brakes give at most.</summary>
+    /// <summary>Share of the push that would lift a wheel that the brakes or the engine give at most.</summary>
     const float TippingShare = 0.7f;
 
-    /// <summary>Share of that the brakes keep while the rear wheel is off the ground.</summary>
-    const float RearUpShare = 0.3f;
+    /// <summary>Share of that they keep while the other wheel is off the ground.</summary>
+    const float WheelUpShare = 0.3f;
 
     /// <summary>How hard the bike levels its lean in the air: settled within about a second.</summary>
     const float AirRollHold = 30f;
@@ -67,18 +68,45 @@ public sealed class MotorbikeController : VehicleController
     {
         var wanted = base.BrakeForceFor(pressed);
         if (Wheels.Count == 0) return wanted;
+        var (front, rear) = FrontAndRear();
+        var most = TippingShare * TippingForce(front, front.Mount.Z);
+        if (front.IsGrounded && !rear.IsGrounded) most *= WheelUpShare;
+        return MathF.Min(wanted, most);
+    }
+
+    /// <summary>
+    /// The same about the rear contact for the engine: a powerful bike pulling away at full gas would rear
+    /// up and go over backwards, so it pulls at most what keeps the front wheel down, and eases off while
+    /// the front is up.
+    /// </summary>
+    protected override float DriveForceFor(float drive)
+    {
+        if (drive <= 0 || Wheels.Count == 0) return drive;
+        var (front, rear) = FrontAndRear();
+        var most = TippingShare * TippingForce(rear, -rear.Mount.Z);
+        if (rear.IsGrounded && !front.IsGrounded) most *= WheelUpShare;
+        return MathF.Min(drive, most);
+    }
+
+    (VehicleWheel Front, VehicleWheel Rear) FrontAndRear()
+    {
         var (front, rear) = (Wheels[0], Wheels[0]);
         foreach (var w in Wheels)
         {
             if (w.Mount.Z > front.Mount.Z) front = w;
             if (w.Mount.Z < rear.Mount.Z) rear = w;
         }
-        var ahead = MathF.Max(front.Mount.Z, 0.1f);
-        var height = MathF.Max(front.SuspensionLength + Data.WheelRadius - front.Mount.Y, 0.1f);
-        var tipping = Data.Mass * Gravity * ahead / height;
-        var most = TippingShare * tipping;
-        if (front.IsGrounded && !rear.IsGrounded) most *= RearUpShare;
-        return MathF.Min(wanted, most);
+        return (front, rear);
+    }
+
+    /// <summary>
+    /// The push along the road at a wheel's contact that would tip the bike about it: the weight's hold,
+    /// its lever the distance from the centre of mass to the wheel along the bike, over its height above the road.
+    /// </summary>
+    float TippingForce(VehicleWheel wheel, float lever)
+    {
+        var height = MathF.Max(wheel.SuspensionLength + Data.WheelRadius - wheel.Mount.Y, 0.1f);
+        return Data.Mass * Gravity * MathF.Max(lever, 0.1f) / height;
     }
 
     protected override void Steady(int groundedWheels, float dt)
@@ -109,7 +137,7 @@ public sealed class MotorbikeController : VehicleController
         }
         // In the air a bike holds its lean level much harder than a car does its roll: it has only two
         // wheels in line to land on, and comes down on its side from any lean it lands with.
-        else SteadyInAir(dt, AirRollHold, AirRollDamping);
+        else if (InFlight) SteadyInAir(dt, AirRollHold, AirRollDamping);
 
         target = Math.Clamp(target, -Data.MaxLean, Data.MaxLean);
         lean += (target - lean) * VehicleMath.Approach(8f, dt);

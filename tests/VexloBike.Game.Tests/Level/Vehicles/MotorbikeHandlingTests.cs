@@ -4,10 +4,28 @@ using VexloBike.Game.Tests.Level.Controls;
 
 namespace VexloBike.Game.Tests.Level.Vehicles;
 
-/// <summary>The motorbikes of the level, ridden hard: full brakes from speed, a jump taken leaning.</summary>
+/// <summary>The motorbikes of the level, ridden hard: full gas from a standstill, full brakes from speed, a jump taken leaning.</summary>
 public class MotorbikeHandlingTests
 {
     public static TheoryData<int> Motorbikes => [0, 1, 2, 3, 4, 6, 8, 9];
+
+    [Theory]
+    [MemberData(nameof(Motorbikes))]
+    public void FullGasFromAStandstillPullsAwayWithTheFrontWheelDown(int carIndex)
+    {
+        using var game = LevelRun.Boot(1, carIndex);
+        var bike = game.Driven();
+        var noseUp = 0f;
+        using (game.Press(PanelNames.Gas))
+            game.RunUntil(() =>
+            {
+                noseUp = MathF.Max(noseUp, MathF.Asin(bike.Transform.Forward.Y) * 180 / MathF.PI);
+                return false;
+            }, 2.5);
+
+        Assert.True(noseUp < 8, $"reared up {noseUp:0} degrees");
+        Assert.True(bike.Speed > 12 && bike.AllWheelsGrounded, $"at {bike.Speed:0.0} m/s, up {bike.Transform.Up}");
+    }
 
     [Theory]
     [MemberData(nameof(Motorbikes))]
