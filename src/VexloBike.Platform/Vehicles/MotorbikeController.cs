@@ -29,6 +29,9 @@ public sealed class MotorbikeController : VehicleController
     /// <summary>Share of that they keep while the other wheel is off the ground.</summary>
     const float WheelUpShare = 0.3f;
 
+    /// <summary>How quickly (per second) the bike's yaw is brought back to what its steering asks for.</summary>
+    const float YawHold = 6f;
+
     /// <summary>How hard the bike levels its lean in the air: settled within about a second.</summary>
     const float AirRollHold = 30f;
     const float AirRollDamping = 9f;
@@ -90,11 +93,13 @@ public sealed class MotorbikeController : VehicleController
 
     (VehicleWheel Front, VehicleWheel Rear) FrontAndRear()
     {
-        var (front, rear) = (Wheels[0], Wheels[0]);
-        foreach (var w in Wheels)
+        var wheels = Wheels;
+        var (front, rear) = (wheels[0], wheels[0]);
+        // Counted through, not enumerated: this runs every physics step and must not allocate.
+        for (var i = 1; i < wheels.Count; i++)
         {
-            if (w.Mount.Z > front.Mount.Z) front = w;
-            if (w.Mount.Z < rear.Mount.Z) rear = w;
+            if (wheels[i].Mount.Z > front.Mount.Z) front = wheels[i];
+            if (wheels[i].Mount.Z < rear.Mount.Z) rear = wheels[i];
         }
         return (front, rear);
     }
@@ -123,14 +128,23 @@ public sealed class MotorbikeController : VehicleController
         {
             // Upright to the road under it: roll follows a banked road, never more.
             var ground = Vector3.Zero;
-            foreach (var w in Wheels) if (w.IsGrounded) ground += w.ContactNormal;
+            for (var i = 0; i < Wheels.Count; i++) if (Wheels[i].IsGrounded) ground += Wheels[i].ContactNormal;
             ground = Vector3.Normalize(ground);
             var roll = MathF.Atan2(Vector3.Dot(right, ground), Vector3.Dot(up, ground));
             var spin = b.AngularVelocity;
             var rollRate = Vector3.Dot(spin, forward);
-            b.AngularVelocity = spin + forward * ((-150f * roll - 22f * rollRate) * dt);
-
             var speed = Vector3.Dot(b.Velocity, forward);
+            // The rider keeps the bike turning as it is steered: a yaw that the steering does not ask for (a
+            // rough landing, a wheel that went light under the brakes) is caught before it becomes a spin.
+            var steered = 0f;
+            for (var i = 0; i < Wheels.Count; i++) if (Wheels[i].Steered) steered = Wheels[i].SteerAngle;
+            // Only the turn beyond what is asked is taken out; a turn the tyres cannot give is never forced.
+            var asked = speed * MathF.Tan(steered * MathF.PI / 180f) / Wheelbase();
+            var yawRate = Vector3.Dot(spin, up);
+            var excess = yawRate - Math.Clamp(yawRate, MathF.Min(0, asked), MathF.Max(0, asked));
+            var yawHold = MathF.Abs(speed) < 2f ? 0f : YawHold;
+            b.AngularVelocity = spin + (forward * (-150f * roll - 22f * rollRate) - up * (yawHold * excess)) * dt;
+
             target = ControlMode == MotorbikeControlMode.Touch && MathF.Abs(speed) >= 4f
                 ? steerTaken * Data.MaxLean
                 : MathF.Atan(speed * Vector3.Dot(spin, up) / Gravity) * 180f / MathF.PI;
@@ -147,13 +161,8 @@ public sealed class MotorbikeController : VehicleController
 
     float Wheelbase()
     {
-        var front = float.NegativeInfinity;
-        var rear = float.PositiveInfinity;
-        foreach (var w in Wheels)
-        {
-            front = MathF.Max(front, w.Mount.Z);
-            rear = MathF.Min(rear, w.Mount.Z);
-        }
-        return front > rear ? front - rear : 1.4f;
+        if (Wheels.Count == 0) return 1.4f;
+        var (front, rear) = FrontAndRear();
+        return front.Mount.Z > rear.Mount.Z ? front.Mount.Z - rear.Mount.Z : 1.4f;
     }
 }

@@ -138,8 +138,9 @@ public sealed class VehicleRecovery : Component
     bool IsSafe(VehicleController v)
     {
         if (!v.AllWheelsGrounded || Transform.Up.Y < UprightUp || MathF.Abs(v.Speed) < MovingSpeed) return false;
-        foreach (var wheel in v.Wheels)
-            if (wheel.Ground?.GetComponent<RidingSurface>() is null) return false;
+        var wheels = v.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
+            if (wheels[i].Ground?.GetComponent<RidingSurface>() is null) return false;
         return true;
     }
 }

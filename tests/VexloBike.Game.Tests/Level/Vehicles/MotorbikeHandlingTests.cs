@@ -4,7 +4,7 @@ using VexloBike.Game.Tests.Level.Controls;
 
 namespace VexloBike.Game.Tests.Level.Vehicles;
 
-/// <summary>The motorbikes of the level, ridden hard: full gas from a standstill, full brakes from speed, a jump taken leaning.</summary>
+/// <summary>The motorbikes of the level, ridden hard: full gas from a standstill, full brakes from speed (over a bump, knocked sideways), a jump taken leaning.</summary>
 public class MotorbikeHandlingTests
 {
     public static TheoryData<int> Motorbikes => [0, 1, 2, 3, 4, 6, 8, 9];
@@ -50,6 +50,30 @@ public class MotorbikeHandlingTests
         Assert.True(noseDown < 30, $"went over its front wheel, nose down {noseDown:0} degrees");
         Assert.True(bike.AllWheelsGrounded && bike.Transform.Up.Y > 0.99f && MathF.Abs(bike.Speed) < 0.5f,
             $"ended with up {bike.Transform.Up} at {bike.Speed:0.0} m/s");
+    }
+
+    [Theory]
+    [MemberData(nameof(Motorbikes))]
+    public void ABikeKnockedSidewaysUnderFullBrakesStopsOnTheRoadFacingAhead(int carIndex)
+    {
+        // As after a rough landing: at speed on the first track's straight its tail is knocked aside just
+        // as the brake goes down, with no steering to help.
+        using var game = LevelRun.Boot(1, carIndex);
+        var bike = game.Driven();
+        using (game.Press(PanelNames.Gas)) Assert.True(game.RunUntil(() => bike.Speed > 16, 6), $"only {bike.Speed:0.0} m/s");
+        bike.Body.AngularVelocity += bike.Transform.Up * 5f;
+
+        var turned = 0f;
+        using (game.Press(PanelNames.Brake))
+            game.RunUntil(() =>
+            {
+                turned = MathF.Max(turned, MathF.Abs(MathF.Atan2(bike.Transform.Forward.X, bike.Transform.Forward.Z)) * 180 / MathF.PI);
+                return bike.Speed < 0.5f;
+            }, 8);
+
+        Assert.True(turned < 30, $"slewed round {turned:0} degrees");
+        Assert.True(bike.AllWheelsGrounded && bike.Transform.Up.Y > 0.99f && MathF.Abs(bike.Transform.Position.X) < 5,
+            $"ended at {bike.Transform.Position} with up {bike.Transform.Up}");
     }
 
     [Theory]
