@@ -240,7 +240,7 @@ public sealed class DrivingLine
         var range = pit.Far + 1.5f - top;
         var denominator = 2 * MathF.Cos(angle) * MathF.Cos(angle) * (range * MathF.Tan(angle) + drop);
         if (denominator <= 0) return float.MaxValue;
-        return MathF.Sqrt(9.81f * range * range / denominator) + 2f;
+        return MathF.Sqrt(9.81f * range * range / denominator) + 1f;
     }
 
     static Vector3 PitAxis(TrackPiece p) => Vector3.Transform(Vector3.UnitZ, p.Turn);
