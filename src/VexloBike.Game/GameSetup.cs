@@ -1,3 +1,4 @@
+using VexloBike.Game.Sound;
 using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;
@@ -22,7 +23,7 @@ public static class GameSetup
         Directory.CreateDirectory(options.DataDir);
         runtime.Services.Set(options);
         runtime.Services.Set(KeyValueStore.Open(options.DataDir));
-        runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online });
+        runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);
         AdSimulator.Install(runtime, ads ?? new AdNetworkSettings());
@@ -32,6 +33,7 @@ public static class GameSetup
         var wallClock = new WallClock();
         runtime.Services.Set(wallClock);
         runtime.Services.Set(new LocalNotifications(options.DataDir, wallClock));
+        GameSound.Install(runtime);
         SceneCatalogue.RegisterAll(runtime.Scenes);
     }
 

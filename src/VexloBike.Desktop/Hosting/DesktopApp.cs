@@ -41,7 +41,7 @@ public static class DesktopApp
         var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
         try
         {
-            GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, Online = !options.Offline, AdTest = options.AdTest });
+            GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,6 +55,7 @@ public static class DesktopApp
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+            RecordAudioPath = options.RecordAudioPath,
         });
         if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
         return result.Error is null ? ExitOk : ExitFailed;
