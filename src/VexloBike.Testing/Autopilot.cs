@@ -20,6 +20,8 @@ public sealed class Autopilot : Component
     public const string ObjectName = "Autopilot";
     const string Source = "autopilot";
     const float Braking = 5f;
+    /// <summary>Moved further than this in one frame, the vehicle was put somewhere.</summary>
+    const float Relocated = 3f;
 
     MobileButtons? panel;
     VehicleController? vehicle;
@@ -29,6 +31,7 @@ public sealed class Autopilot : Component
     float bend;
     TrackData? track;
     MotorbikeControlMode? mode;
+    Vector3 lastPosition;
 
     /// <summary>How far along the centre line the vehicle is, in metres.</summary>
     public float Along { get; private set; }
@@ -59,6 +62,9 @@ public sealed class Autopilot : Component
             line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
         }
         var position = v.Transform.Position;
+        // Put somewhere else at once (back on the road after a fall), it finds its place on the line anew.
+        if (Vector3.DistanceSquared(position, lastPosition) > Relocated * Relocated) segment = line!.SegmentOf(position);
+        lastPosition = position;
         (Along, Offset) = line!.Locate(position, ref segment);
         var speed = v.Speed;
 
@@ -88,6 +94,7 @@ public sealed class Autopilot : Component
         this.track = track;
         obstacles = new ObstacleWatch(track, line, level.myLevels[level.curretnLevelNumber - 1].Transform, vehicle);
         segment = 0;
+        lastPosition = vehicle.Transform.Position;
         return true;
     }
 
