@@ -19,6 +19,8 @@ public sealed class Autopilot : Component
     public const string ObjectName = "Autopilot";
     const string Source = "autopilot";
     const float Braking = 5f;
+    /// <summary>Moved further than this in one frame, the vehicle was put somewhere.</summary>
+    const float Relocated = 3f;
 
     MobileButtons? panel;
     VehicleController? vehicle;
@@ -30,6 +32,7 @@ public sealed class Autopilot : Component
     MotorbikeControlMode? mode;
     float wheelbaseOf = 1.4f;
     float drivenShare = 1f;
+    Vector3 lastPosition;
 
     /// <summary>How far along the centre line the vehicle is, in metres.</summary>
     public float Along { get; private set; }
@@ -55,6 +58,9 @@ public sealed class Autopilot : Component
         var v = vehicle!;
         if (Mode(v) != mode) PlanAgain(v);
         var position = v.Transform.Position;
+        // Put somewhere else at once (back on the road after a fall), it finds its place on the line anew.
+        if (Vector3.DistanceSquared(position, lastPosition) > Relocated * Relocated) segment = line!.SegmentOf(position);
+        lastPosition = position;
         (Along, Offset) = line!.Locate(position, ref segment);
         var speed = v.Speed;
 
@@ -97,6 +103,7 @@ public sealed class Autopilot : Component
         wheelbaseOf = Wheelbase(vehicle);
         drivenShare = vehicle.Wheels.Count == 0 ? 1f : vehicle.Wheels.Count(w => w.Driven) / (float)vehicle.Wheels.Count;
         segment = 0;
+        lastPosition = vehicle.Transform.Position;
         return true;
     }
 

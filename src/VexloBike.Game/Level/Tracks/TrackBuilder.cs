@@ -131,6 +131,7 @@ public sealed class TrackBuilder
     void Surface(TrackPiece p, string name, Color colour, Color checker, float checkerSize)
     {
         var slab = Solid(name, p.At - new Vector3(0, p.Size.Y / 2, 0), p.Turn, p.Size);
+        slab.AddComponent<RidingSurface>();
         Paint(slab, ShapeKind.Box, p.Color ?? colour, p.Color is null ? checker : null, checkerSize);
         Remember(p, p.At.Y - p.Size.Y);
     }
