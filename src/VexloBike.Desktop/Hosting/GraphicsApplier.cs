@@ -34,7 +34,8 @@ internal sealed class GraphicsApplier
     public void Apply()
     {
         var cap = forcedFps ?? options.EffectiveFrameCap;
-        var vsync = forcedFps is null && options.VSync;
+        // No cap asked for on the command line means as fast as it goes: no vsync either.
+        var vsync = forcedFps is null && options.VSync && options.FrameCapOverride is not 0;
         if (cap != appliedCap)
         {
             Raylib.SetTargetFPS(cap);
