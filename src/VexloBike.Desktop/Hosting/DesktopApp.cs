@@ -41,17 +41,27 @@ public static class DesktopApp
         var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
         try
         {
-            GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest });
+            GameSetup.Install(runtime, new GameStartOptions
+            {
+                DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest,
+                Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap,
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
             return ExitFailed;
         }
+        if (GameSetup.Refusal(runtime) is { } refused)
+        {
+            env.Errors.WriteLine($"VexloBike: {refused}");
+            return ExitBadOptions;
+        }
         ConnectDevice(runtime);
-        GameSetup.Start(runtime);
         var result = WindowHost.Run(runtime, new HostSettings
         {
+            // The first scene is built once the window is open: its pictures decode meanwhile.
+            WindowOpened = () => GameSetup.Start(runtime),
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,

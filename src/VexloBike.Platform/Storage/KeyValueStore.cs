@@ -110,6 +110,14 @@ public sealed class KeyValueStore : IDisposable
         lock (gate) return values.ContainsKey(key);
     }
 
+    /// <summary>
+    /// While set, writes change this session's values only and never reach the device (a demo that must
+    /// leave the player's progress as it found it); keys in <see cref="Frozen"/> do not change at all.
+    /// </summary>
+    public bool SessionOnly { get; set; }
+
+    public HashSet<string> Frozen { get; } = new(StringComparer.Ordinal);
+
     public void SetInt(string key, int value) => Write(key, value, SqliteType.Integer);
 
     public void SetString(string key, string value) => Write(key, value, SqliteType.Text);
@@ -119,7 +127,9 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            if (Frozen.Contains(key)) return;
             values[key] = value;
+            if (SessionOnly) return;
             try
             {
                 // A single statement outside an explicit transaction is one committed transaction.

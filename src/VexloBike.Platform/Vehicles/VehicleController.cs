@@ -87,11 +87,8 @@ public class VehicleController : Component
 
     /// <summary>Every vehicle active in the loaded scenes, in the order they came into play.</summary>
     public static IReadOnlyList<VehicleController> All =>
-        // The engine's list of enabled scripts, not a walk over every object of a level's thousands.
-        GameRuntime.Require().Lifecycle.EnabledComponents
-            .OfType<VehicleController>()
-            .Where(v => v.IsActiveAndEnabled)
-            .ToArray();
+        // The engine keeps the list as vehicles come and go: asked every frame, it costs nothing.
+        GameRuntime.Require().Lifecycle.EnabledOf<VehicleController>();
 
     /// <summary>Raised when a vehicle comes into play (its first frame, and each time it is switched on again).</summary>
     public static event Action<VehicleController>? PlayerVehicleSpawned

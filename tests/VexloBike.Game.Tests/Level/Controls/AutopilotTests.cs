@@ -1,3 +1,4 @@
+using VexloBike.Game.Level.Pilot;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Testing;
 

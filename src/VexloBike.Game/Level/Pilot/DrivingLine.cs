@@ -1,7 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Level.Tracks;
 
-namespace VexloBike.Testing;
+namespace VexloBike.Game.Level.Pilot;
 
 /// <summary>
 /// A track's centre line as the autopilot rides it: from the start through the middle of every road and

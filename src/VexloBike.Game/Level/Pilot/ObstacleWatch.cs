@@ -3,7 +3,7 @@ using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Vehicles;
 
-namespace VexloBike.Testing;
+namespace VexloBike.Game.Level.Pilot;
 
 /// <summary>
 /// The autopilot's eye on a track's moving obstacles. Each obstacle slides from its start along its path at
@@ -58,6 +58,7 @@ internal sealed class ObstacleWatch
             var slack = new Vector3(0.2f) + Vector3.Abs(piece.Move) * 0.3f;
             movers.Add(new Mover(frame, start, piece.Move, piece.Travel, extent + slack, crossing, depth));
         }
+        phase = new float[movers.Count];
     }
 
     /// <summary>Where along the line the obstacle's path comes nearest it.</summary>
@@ -84,19 +85,24 @@ internal sealed class ObstacleWatch
     public float SafeSpeed(DrivingLine line, float along, float speed, float wanted)
     {
         // An obstacle beyond a jump waits until the jump is done: a ramp is taken at its own speed.
-        var ahead = movers.Where(m => m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)).ToArray();
-        if (ahead.Length == 0 || wanted <= 0) return wanted;
+        // Asked every frame: the lists are kept, nothing is allocated.
+        ahead.Clear();
+        foreach (var m in movers)
+            if (m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)) ahead.Add(m);
+        if (ahead.Count == 0 || wanted <= 0) return wanted;
+        for (var i = 0; i < ahead.Count; i++) phase[i] = Vector3.Dot(ahead[i].Frame.Position - ahead[i].Start, ahead[i].Direction);
         // The speeds tried go up to the fastest the line allows on the way past, not only the speed allowed
         // here: a vehicle waiting in a bend may set off towards a straight beyond it.
-        var beyond = ahead.Max(m => m.Crossing + m.Depth);
+        var beyond = Beyond();
         var fastest = wanted;
         for (var s = along; s <= beyond; s += 1f) fastest = MathF.Max(fastest, line.SpeedAt(s));
         for (var candidate = fastest; candidate > 1f; candidate -= 0.75f)
-            if (Clear(line, ahead, along, speed, candidate)) return MathF.Min(candidate, wanted);
+            if (Clear(line, along, speed, candidate)) return MathF.Min(candidate, wanted);
 
         // No speed gets through now: wait a run-up short of the first obstacle (or where it is, when already
         // closer); too close to stop short of it, it keeps going, since stopping in its path is worse.
-        var first = ahead.MinBy(m => m.Crossing)!;
+        var first = ahead[0];
+        foreach (var m in ahead) if (m.Crossing < first.Crossing) first = m;
         var reach = first.Crossing - first.Depth;
         var stopping = speed * speed / (2 * HardBraking);
         if (along + stopping > reach - 0.5f) return wanted;
@@ -110,17 +116,27 @@ internal sealed class ObstacleWatch
     /// Clear at this speed even if the vehicle gets there a little late or early: its pull and the timing
     /// of a frame are never exactly as foreseen.
     /// </summary>
-    bool Clear(DrivingLine line, Mover[] ahead, float along, float speed, float target)
+    bool Clear(DrivingLine line, float along, float speed, float target)
     {
-        var phase = ahead.Select(m => Vector3.Dot(m.Frame.Position - m.Start, m.Direction)).ToArray();
         foreach (var late in Lateness)
-            if (!ClearAt(line, ahead, phase, along, speed, target, late)) return false;
+            if (!ClearAt(line, along, speed, target, late)) return false;
         return true;
     }
 
-    bool ClearAt(DrivingLine line, Mover[] ahead, float[] phase, float along, float speed, float target, float late)
+    /// <summary>The obstacles ahead (with their phases, found for this frame) and where the last of them ends along the line.</summary>
+    readonly List<Mover> ahead = new();
+    float[] phase = [];
+
+    float Beyond()
     {
-        var beyond = ahead.Max(m => m.Crossing + m.Depth) + 0.5f;
+        var beyond = float.MinValue;
+        foreach (var m in ahead) beyond = MathF.Max(beyond, m.Crossing + m.Depth);
+        return beyond;
+    }
+
+    bool ClearAt(DrivingLine line, float along, float speed, float target, float late)
+    {
+        var beyond = Beyond() + 0.5f;
         var s = along;
         var v = MathF.Max(speed, 0);
         // The gas pedal takes its time to go down, as a finger's press does.
@@ -132,7 +148,7 @@ internal sealed class ObstacleWatch
             var dir = line.DirectionAt(s);
             var reachX = MathF.Abs(dir.X) * halfLength + MathF.Abs(dir.Z) * halfWidth;
             var reachZ = MathF.Abs(dir.Z) * halfLength + MathF.Abs(dir.X) * halfWidth;
-            for (var i = 0; i < ahead.Length; i++)
+            for (var i = 0; i < ahead.Count; i++)
             {
                 var m = ahead[i];
                 if (MathF.Abs(s - m.Crossing) > m.Depth + 1f) continue;
