@@ -1,6 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Game.Progress;
@@ -122,7 +123,11 @@ public static class InGameScene
                 rainParticle = rain,
             });
         });
-        build.Step("control panel", () => ControlPanel.Build());
+        build.Step("control panel", () =>
+        {
+            ControlPanel.Build();
+            StuntPopup.Build();
+        });
     }
 
     static string ContentDir => GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir;
