@@ -75,6 +75,7 @@ public static class InGameScene
             camera.Transform.LocalPosition = ChaseOffset - new Vector3(0, CameraMountHeight, 0);
             camera.Transform.LocalRotation = EulerMath.FromEuler(14f, 0, 0);
             camera.AddComponent(new Camera { FieldOfView = 62f });
+            camera.AddComponent<CameraShake>();
         });
         build.Step("vehicles", () =>
         {
@@ -127,6 +128,8 @@ public static class InGameScene
         {
             ControlPanel.Build();
             StuntPopup.Build();
+            TrackTitle.Build(level);
+            BoostView.Build(camera.GetComponent<Camera>()!);
         });
     }
 
@@ -147,6 +150,8 @@ public static class InGameScene
             case ThemeEnum.nightTheme:
                 render.SunColor = new Color(0.22f, 0.26f, 0.4f);
                 render.SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
+                // The player's vehicle stays readable against the dark, in every view.
+                render.RimColor = new Color(0.4f, 0.5f, 0.75f);
                 break;
             case ThemeEnum.rainyTheme:
                 render.SunColor = new Color(0.55f, 0.56f, 0.6f);
