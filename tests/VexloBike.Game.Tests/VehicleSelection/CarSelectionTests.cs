@@ -85,6 +85,14 @@ public class CarSelectionTests
         Step(game, "nextBtn");
         Assert.Equal("800", game.Text("carCostText"));
         game.Click("buyBtn");
+        // Nothing is spent until the player has seen the price and the wallet after it and said yes.
+        Assert.True(game.IsActive("confirmPopUp"));
+        Assert.Equal("Buy the Street 250?", game.Text("questionText"));
+        Assert.Equal("Price: 800 coins", game.Text("priceText"));
+        Assert.Equal("Wallet after: 200 coins", game.Text("walletAfterText"));
+        Assert.Equal(1000, game.Store.GetInt("totalCoins"));
+        game.Click("ConfirmBuy");
+        Assert.False(game.IsActive("confirmPopUp"));
         Assert.Equal("1010000000", game.Store.GetString("vehicleBouht"));
         Assert.Equal(200, game.Store.GetInt("totalCoins"));
         Assert.Equal("200", game.Text("coinsText"));
@@ -101,6 +109,7 @@ public class CarSelectionTests
         Assert.True(game.IsActive("fbBtn"));
         Assert.True(game.IsActive("WatchVideoBtn"));
         game.Click("buyBtn");
+        game.Click("ConfirmBuy");
         Assert.Equal(800, game.Store.GetInt("totalCoins"));
         Assert.True(game.IsActive("selectBtn"));
         Assert.False(game.IsActive("buyBtn"));
