@@ -74,7 +74,8 @@ public sealed class PurchaseDialog : Component
 
     public void CancelBuy() => confirmPopUp?.SetActive(false);
 
-    public static string MissingCaption(int missing) => $"You need {Coins(missing)} more";
+    public static string MissingCaption(int missing) =>
+        $"You need {missing.ToString(CultureInfo.InvariantCulture)} more coin{(missing == 1 ? "" : "s")}";
 
     static string Coins(int coins) => $"{coins.ToString(CultureInfo.InvariantCulture)} coin{(coins == 1 ? "" : "s")}";
 
