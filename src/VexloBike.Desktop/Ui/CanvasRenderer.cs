@@ -82,19 +82,20 @@ public sealed class CanvasRenderer : IDisposable
 
     void Draw(Widget widget, in Placement at)
     {
-        if (widget.Color.A <= 0.001f) return;
-        switch (widget)
-        {
-            case Panel panel: DrawPanel(panel, at); break;
-            case Button button: DrawButton(button, at); break;
-            case GameImage image: DrawImage(image, at); break;
-            case Slider slider: DrawSlider(slider, at); break;
-            case Text text: DrawText(text, at); break;
-        }
+        if (widget.Color.A > 0.001f)
+            switch (widget)
+            {
+                case Panel panel: DrawPanel(panel, at); break;
+                case Button button: DrawButton(button, at); break;
+                case GameImage image: DrawImage(image, at); break;
+                case Slider slider: DrawSlider(slider, at); break;
+                case Text text: DrawText(text, at); break;
+            }
+        // Also round a see-through button over a picture (a level tile).
         if (widget.HasFocus) DrawFocus(widget, at);
     }
 
-    /// <summary>The keyboard's focus: a bright ring just outside the control, over its shadow.</summary>
+    /// <summary>The keyboard's focus: a bright ring just outside the control, round its shadow.</summary>
     void DrawFocus(Widget widget, in Placement at)
     {
         var gap = 7f * at.Unit;
@@ -103,7 +104,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             Top = GameColor.Clear,
             Radius = radius,
-            Outline = FocusRing.Fade(widget.Color.A),
+            Outline = FocusRing,
             OutlineWidth = 5f * at.Unit,
         });
     }

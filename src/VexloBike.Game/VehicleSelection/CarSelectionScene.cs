@@ -152,7 +152,8 @@ public static class CarSelectionScene
         var note = Ui.Panel(buy.GameObject, "shortNote", 0, 82, 330, 44, Ui.Ink.WithAlpha(0.8f), 22);
         note.GetComponent<Panel>()!.RaycastTarget = false;
         purchase.shortText = Ui.Label(note, "shortText", PurchaseDialog.ShortCaption, 0, 0, 26, Ui.Paper, 320);
-        purchase.shortText.GameObject.SetActive(false);
+        purchase.shortNote = note;
+        note.SetActive(false);
         buy.GameObject.SetActive(false);
 
         var share = Ui.Button(canvas, "fbBtn", "", 380, -270, 300, 90, Ui.Calm);
@@ -201,7 +202,7 @@ public static class CarSelectionScene
             var name = figures[i].Caption.Replace(" ", "", StringComparison.Ordinal);
             Ui.Label(card, $"stat{name}Caption", figures[i].Caption, -60, y + 10, 22, Ui.Muted, 140, TextAlign.Left);
             nameplate.statTexts[i] = Ui.Label(card, $"stat{name}", "", 70, y + 10, 24, Ui.Paper, 120, TextAlign.Right);
-            Ui.Panel(card, $"stat{name}Frame", 0, y - 14, 250, 12, Ui.Night, 6).GetComponent<Panel>()!.RaycastTarget = false;
+            Ui.Panel(card, $"stat{name}Frame", 0, y - 14, 250, 12, Ui.Card, 6).GetComponent<Panel>()!.RaycastTarget = false;
             var bar = nameplate.statBars[i] = Ui.Image(card, $"stat{name}Bar", 0, y - 14, 246, 8, Ui.Accent);
             bar.CornerRadius = 4;
         }

@@ -32,6 +32,8 @@ public sealed class PurchaseDialog : Component
     public Button? buyButton;
     public Text? costText;
     public Text? shortText;
+    /// <summary>The note's backing, shown with it.</summary>
+    public GameObject? shortNote;
     public Color affordable = Color.White;
     public Color unaffordable = Color.White;
 
@@ -98,8 +100,7 @@ public sealed class PurchaseDialog : Component
         var covered = Covered;
         if (buyButton is not null) buyButton.Color = covered ? affordable : unaffordable;
         if (costText is not null) costText.Color = covered ? Ui.Ink : Ui.Paper;
-        if (shortText is null) return;
-        if (noticeLeft <= 0) shortText.Value = ShortCaption;
-        shortText.GameObject.SetActive(!covered);
+        if (shortText is not null && noticeLeft <= 0) shortText.Value = ShortCaption;
+        shortNote?.SetActive(!covered);
     }
 }

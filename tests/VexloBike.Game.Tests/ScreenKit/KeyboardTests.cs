@@ -149,7 +149,7 @@ public class KeyboardTests
         Func<bool> open = popup switch
         {
             "gift" => Opened(game, () => ads.ShowFreeGiftPopUp(), () => game.IsActive("freeGiftPopUp")),
-            "settings" => Opened(game, () => game.Click("SettingsOpen"), () => game.IsActive("settingsDimmer")),
+            "settings" => Opened(game, () => game.Click("SettingsOpen"), () => SettingsShown(game)),
             "audio" => Opened(game, () => { game.Click("SettingsOpen"); game.Advance(0.5); game.Click("AudioOpen"); }, () => game.IsActive("audioPopUp")),
             "rate" => Opened(game, () => ads.ShowRatePopup(), () => game.IsActive("ratePopup")),
             "share" => Opened(game, () => ads.ShowSharePopup(), () => game.IsActive("sharePopup")),
@@ -170,6 +170,8 @@ public class KeyboardTests
         game.TapKey(Key.Escape);
         Assert.True(game.IsActive("exitPopUp"));
     }
+
+    static bool SettingsShown(GameHarness game) => game.Require("settingsPopUp").Transform.LocalPosition.Y < 500;
 
     static Func<bool> Opened(GameHarness game, Action open, Func<bool> isOpen)
     {
@@ -238,7 +240,7 @@ public class KeyboardTests
         var target = game.Require(behind).GetComponent<Platform.UI.Widget>()!.CanvasCentre;
         var open = popup switch
         {
-            "settings" => Opened(game, () => game.Click("SettingsOpen"), () => game.IsActive("settingsDimmer")),
+            "settings" => Opened(game, () => game.Click("SettingsOpen"), () => SettingsShown(game)),
             "gift" => Opened(game, () => game.Click("ShowFreeGiftPopUp"), () => game.IsActive("freeGiftPopUp")),
             "exit" => Opened(game, () => game.TapKey(Key.Escape), () => game.IsActive("exitPopUp")),
             "purchase" => Opened(game, () => { game.Store.SetInt("totalCoins", 500); game.Click("nextBtn"); game.Advance(1.05); game.Click("buyBtn"); }, () => game.IsActive("confirmPopUp")),
