@@ -28,10 +28,18 @@ public class KeyboardTests
                 game.Click("SettingsOpen");
                 game.Advance(0.5);
                 break;
-            case "vehicles":
+            case "vehicles" or "vehicle2" or "purchase":
+                game.Store.SetInt("totalCoins", 500);
                 game.Click("playBtn");
                 Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
                 game.Advance(0.5);
+                if (screen == "vehicles") break;
+                // The second vehicle is on sale, with every control of the screen.
+                game.Click("nextBtn");
+                game.Advance(1.05);
+                if (screen == "vehicle2") break;
+                game.Click("buyBtn");
+                game.Advance(0.2);
                 break;
             case "pause":
                 AdPlay.StartLevelFromMenu(game, 1);
@@ -50,19 +58,14 @@ public class KeyboardTests
     [InlineData("menu", "playBtn")]
     [InlineData("settings", "SoundBtn")]
     [InlineData("vehicles", "selectBtn")]
+    [InlineData("vehicle2", "buyBtn")]     // a vehicle on sale: BUY stands where SELECT was
+    [InlineData("purchase", "CancelBuy")]
     [InlineData("pause", "Resume")]
     public void TheFocusStartsOnTheMainControlAndTheArrowsReachEveryControlAClickReaches(string screen, string main)
     {
         using var game = Open(screen);
         Assert.Equal(main, game.Focused);
         Assert.Contains(main, game.ClickableControls());
-        if (screen == "vehicles")
-        {
-            // The second vehicle, on sale, shows every control of the screen.
-            game.FocusOn("nextBtn");
-            game.TapKey(Key.Enter);
-            game.Advance(1.05);
-        }
         var clickable = game.ClickableControls();
         foreach (var control in clickable)
         {
@@ -90,6 +93,12 @@ public class KeyboardTests
     [InlineData("vehicles", "selectBtn")]
     [InlineData("vehicles", "nextBtn")]
     [InlineData("vehicles", "BackClick")]
+    [InlineData("vehicle2", "prevBtn")]
+    [InlineData("vehicle2", "buyBtn")]
+    [InlineData("vehicle2", "fbBtn")]
+    [InlineData("vehicle2", "WatchVideoBtn")]
+    [InlineData("purchase", "ConfirmBuy")]
+    [InlineData("purchase", "CancelBuy")]
     [InlineData("pause", "Resume")]
     [InlineData("pause", "Close")]
     [InlineData("pause", "Restart")]
@@ -113,6 +122,8 @@ public class KeyboardTests
             case "ShowFreeGiftPopUp": Assert.True(game.IsActive("freeGiftPopUp")); break;
             case "selectBtn": Assert.Equal("LevelSelection", game.Scene); break;
             case "Resume": Assert.False(game.IsActive("pausePopUp")); break;
+            case "buyBtn": Assert.True(game.IsActive("confirmPopUp")); break;
+            case "ConfirmBuy": Assert.Equal(300, game.Store.GetInt("totalCoins")); break;
         }
     }
 
