@@ -47,7 +47,6 @@ internal sealed class FocusNavigation(GameRuntime runtime)
         var now = TopScope(live);
         if (now != top)
         {
-            if (top is not null) top.LastFocused = focused;
             top = now;
             if (top is not null && top.Navigable) SetFocus(top.LastFocused is { } back && InReach(back) ? back : StartingControl(top));
         }
@@ -58,6 +57,7 @@ internal sealed class FocusNavigation(GameRuntime runtime)
         {
             if (top?.CancelControl is { } cancel && CanPress(cancel) && InReach(cancel)) cancel.Click();
             else input.BackPressed = true;
+            return;
         }
         if (top is null || !top.Navigable || focused is null) return;
         if (keys.Direction != Vector2.Zero) Move(top, keys.Direction);
