@@ -67,10 +67,11 @@ public sealed class VehicleKnocks : Component
         lastVelocity = velocity;
         known = true;
         if (!wasKnown) return;
-        var blow = (velocity - before - PhysicsWorld.Gravity * GameTime.FixedDeltaTime).Length();
+        var change = velocity - before - PhysicsWorld.Gravity * GameTime.FixedDeltaTime;
+        var blow = change.Length();
         var now = GameTime.Time;
         if (blow < KnockSpeed || now - lastAt < Apart) return;
-        if (!Struck(before, out var point, out var normal, out var other)) return;
+        if (!Struck(before, change, out var point, out var normal, out var other)) return;
         lastAt = now;
         var lost = MathF.Max(0, before.Length() - velocity.Length());
         var knock = new Knock(point, normal, blow, lost, InTheWay(other), other, now);
@@ -80,18 +81,18 @@ public sealed class VehicleKnocks : Component
     }
 
     /// <summary>
-    /// What the hull struck: its hardest contact, or, when the sweep that keeps a fast body from passing
-    /// through walls stopped it before any contact formed, what lies just ahead along the way it was going.
+    /// What the hull struck: its hardest contact, or, when the sweep that keeps fast bodies from passing
+    /// through each other settled the blow before any contact formed, what lies just off the vehicle on the
+    /// side the blow came from (against the change it made to the velocity).
     /// </summary>
-    bool Struck(Vector3 before, out Vector3 point, out Vector3 normal, out GameObject? other)
+    bool Struck(Vector3 before, Vector3 change, out Vector3 point, out Vector3 normal, out GameObject? other)
     {
         var body = vehicle!.Body;
         var report = BodyContacts.Read(body);
         (point, normal, other) = (report.Point, report.Normal, report.Other);
         if (report.Points > 0) return true;
-        var speed = before.Length();
-        if (speed < KnockSpeed || !Physics.SphereCast(body.Position + Transform.Up * SweepRise, SweepRadius, before, speed * GameTime.FixedDeltaTime + SweepReach, out var hit, body))
-            return false;
+        var reach = before.Length() * GameTime.FixedDeltaTime + SweepReach;
+        if (!Physics.SphereCast(body.Position + Transform.Up * SweepRise, SweepRadius, -change, reach, out var hit, body)) return false;
         (point, normal, other) = (hit.Point, hit.Normal, hit.Collider.GameObject);
         return true;
     }

@@ -56,10 +56,16 @@ public class KnockTests
         using var game = LevelRun.Boot(level);
         var obstacle = game.Require($"myLevels{level}/obstacle{piece.Number}");
         var knocks = game.Vehicle().GetComponent<VehicleKnocks>()!;
-        game.Teleport((obstacle.Transform.Position + piece.Move * 3) with { Y = piece.At.Y + 0.05f });
+        // Stood on the road where the block's path crosses it, the block still off to the side.
+        var onRoad = Enumerable.Range(0, (int)(piece.Travel * 4))
+            .Select(i => game.Track().Transform.TransformPoint(piece.At) + piece.Move * (i / 4f))
+            .Where(p => Physics.Raycast(p + Vector3.UnitY * 3, -Vector3.UnitY, 10, out var hit) && hit.Collider.GetComponent<RidingSurface>() is not null)
+            .ToArray();
+        game.Teleport(onRoad[onRoad.Length / 2] with { Y = piece.At.Y + 0.05f });
         game.Advance(0.5);
         var before = knocks.Knocks;
-        Assert.True(game.RunUntil(() => knocks.Knocks > before, 2), "the block's blow was no knock");
+        // Within one round of the block.
+        Assert.True(game.RunUntil(() => knocks.Knocks > before, piece.Travel / Game.Level.PathMove.Speed + 1), "the block's blow was no knock");
         Assert.True(knocks.LastKnock.Obstacle);
         var struck = knocks.LastKnock.Other!;
         Assert.True(struck == obstacle || struck.Transform.Parent == obstacle.Transform, $"struck {struck.Name}");
