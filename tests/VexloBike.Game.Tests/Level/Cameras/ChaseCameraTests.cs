@@ -76,26 +76,50 @@ public class ChaseCameraTests
         WatchTheCamera(game, 150, toTheEnd: true);
     }
 
-    [Theory]
-    [MemberData(nameof(TunnelRides))]
-    public void RidingIntoATunnelAtAnAngleTheCameraFollowsInsideIt(int level, int carIndex)
+    /// <summary>Every curved tunnel, on a bike and a car.</summary>
+    public static TheoryData<int, int> CurvedTunnelRides()
     {
-        using var game = LevelRun.Boot(level, carIndex);
-        foreach (var mouth in LevelRun.Tracks[level - 1].PiecesOf(PieceKind.CameraLow))
+        var rides = new TheoryData<int, int>();
+        foreach (var track in LevelRun.Tracks.Where(t => CurvedTunnelPiece(t) is not null))
+            foreach (var carIndex in new[] { 0, 7 })
+                rides.Add(track.Number, carIndex);
+        return rides;
+    }
+
+    /// <summary>A piece of road in the middle of a tunnel's curve, and which way the curve turns (1 right, -1 left).</summary>
+    static (TrackPiece Piece, int Turn)? CurvedTunnelPiece(TrackData track)
+    {
+        var inside = false;
+        TrackPiece? last = null;
+        var curve = new List<(TrackPiece, int)>();
+        foreach (var p in track.Pieces)
         {
-            // Eight metres short of the mouth, near its left side, heading across it to the right, as a
-            // player coming late out of a bend does: the camera swings round behind, outside the tunnel.
-            var axis = Vector3.Transform(Vector3.UnitZ, mouth.Turn);
-            var side = Vector3.Transform(Vector3.UnitX, mouth.Turn);
-            var at = game.Track().Transform.TransformPoint(mouth.At - axis * 8 - side * (mouth.Size.X / 2 - 1f));
-            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 25 * MathF.PI / 180) * mouth.Turn;
-            var vehicle = game.Driven();
-            game.Teleport(at + new Vector3(0, 0.6f, 0));
-            vehicle.Transform.Rotation = heading;
-            vehicle.Body.Velocity = Vector3.Transform(Vector3.UnitZ, heading) * 10;
-            VehicleCamera.Find()!.Follow(vehicle.GameObject);
-            WatchTheCamera(game, 4, toTheEnd: false);
+            if (p.Kind == PieceKind.CameraLow) inside = true;
+            if (p.Kind == PieceKind.CameraBack) inside = false;
+            if (!inside || p.Kind != PieceKind.Road) continue;
+            if (last is not null && MathF.Abs(p.Yaw - last.Yaw) > 1) curve.Add((p, MathF.Sign(p.Yaw - last.Yaw) > 0 ? 1 : -1));
+            last = p;
         }
+        return curve.Count > 2 ? curve[curve.Count / 2] : null;
+    }
+
+    [Theory]
+    [MemberData(nameof(CurvedTunnelRides))]
+    public void SlidingWideInACurvedTunnelTheCameraStaysInsideIt(int level, int carIndex)
+    {
+        // Near the outer wall in the middle of the curve, turned in towards the inner one as a player
+        // catching a slide: the camera behind the vehicle would stand beyond the outer wall.
+        var (piece, turn) = CurvedTunnelPiece(LevelRun.Tracks[level - 1])!.Value;
+        using var game = LevelRun.Boot(level, carIndex);
+        var outward = Vector3.Transform(Vector3.UnitX, piece.Turn) * -turn;
+        var at = game.Track().Transform.TransformPoint(piece.At + outward * (piece.Size.X / 2 - 0.8f));
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * 20 * MathF.PI / 180) * piece.Turn;
+        var vehicle = game.Driven();
+        game.Teleport(at + new Vector3(0, 0.6f, 0));
+        vehicle.Transform.Rotation = heading;
+        vehicle.Body.Velocity = Vector3.Transform(Vector3.UnitZ, heading) * 8;
+        VehicleCamera.Find()!.Follow(vehicle.GameObject);
+        WatchTheCamera(game, 3, toTheEnd: false);
     }
 
     [Fact]
@@ -130,11 +154,10 @@ public class ChaseCameraTests
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
-    public void OnARightAngleBendTheChaseCameraTurnsWithTheVehicle(int carIndex)
+    public void OnRightAngleBendsTheChaseCameraTurnsWithTheVehicle(int carIndex)
     {
-        // The first track that turns a right angle on a platform.
-        var level = LevelRun.Tracks.First(t => t.Pieces.Any(p => p.Kind == PieceKind.Road && MathF.Abs(p.Yaw - 90) < 1)).Number;
-        using var game = LevelRun.Boot(level, carIndex);
+        // "Corners": four right-angle bends of 14 to 16 metres.
+        using var game = LevelRun.Boot(8, carIndex);
         var vehicle = game.Driven();
         var camera = game.Require(PlayNames.MainCamera).Transform;
         var worst = 0f;
@@ -149,7 +172,7 @@ public class ChaseCameraTests
             return false;
         }, 150);
         Assert.Equal("LevelComplete", game.Scene);
-        Assert.True(worst < 12, $"the camera fell {worst:0} degrees behind the vehicle's heading");
+        Assert.True(worst < 6, $"the camera fell {worst:0} degrees behind the vehicle's heading");
     }
 
     [Fact]
