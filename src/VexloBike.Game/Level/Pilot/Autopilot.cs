@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Physics;
@@ -28,9 +29,16 @@ public sealed class Autopilot : Component
     const float FlightStep = 0.05f;
     /// <summary>How far below the body's middle the wheels touch, about.</summary>
     const float WheelDrop = 0.5f;
+    /// <summary>Seconds of a flight beyond the turn itself that a show-off backflip needs.</summary>
+    const float FlipMargin = 0.55f;
+
+    /// <summary>Backflips where a flight is long enough (attract mode, the game showing itself).</summary>
+    public bool showOff;
 
     MobileButtons? panel;
     VehicleController? vehicle;
+    StuntWatch? stunts;
+    bool flipping, flightChecked;
     DrivingLine? line;
     ObstacleWatch? obstacles;
     int segment;
@@ -87,9 +95,15 @@ public sealed class Autopilot : Component
     /// </summary>
     bool Fly(VehicleController v)
     {
-        if (v.IsGrounded) return false;
+        if (v.IsGrounded)
+        {
+            flipping = false;
+            flightChecked = false;
+            return false;
+        }
         var body = v.Body;
         if (!Landing(v, out var seconds, out var ground) || seconds < TouchDownSeconds) return false;
+        if (Flip(v, seconds)) return true;
 
         var forward = v.Transform.Forward;
         var heading = new Vector3(body.Velocity.X, 0, body.Velocity.Z);
@@ -106,6 +120,34 @@ public sealed class Autopilot : Component
         if (MathF.Abs(tip) < 0.08f) tip = 0;
         Track(panel!.gasButton, MathF.Max(tip, 0));
         Track(panel.brakeButton, MathF.Max(-tip, 0));
+        Track(panel.NOSButton, 0);
+        SteerTo(0);
+        return true;
+    }
+
+    /// <summary>
+    /// Showing off: at the start of a flight long enough for it, a backflip (the brake held until the turn
+    /// that is left will bring the vehicle round), then the landing as ever.
+    /// </summary>
+    bool Flip(VehicleController v, float seconds)
+    {
+        if (!showOff) return false;
+        var rate = v.Data.AirPitchRate;
+        if (!flightChecked)
+        {
+            flightChecked = true;
+            // The turn itself, the moment the rider needs to get hold of the vehicle, and time to square up.
+            flipping = rate > 0 && seconds > 360f / rate + FlipMargin;
+        }
+        if (!flipping || stunts is null) return false;
+        var noseDown = Vector3.Dot(v.Body.AngularVelocity, v.Transform.Right) * 180f / MathF.PI;
+        if (stunts.TurnedDegrees + noseDown / 4f <= -345f)
+        {
+            flipping = false;
+            return false;
+        }
+        Track(panel!.gasButton, 0);
+        Track(panel.brakeButton, 1);
         Track(panel.NOSButton, 0);
         SteerTo(0);
         return true;
@@ -157,6 +199,7 @@ public sealed class Autopilot : Component
         // The steer buttons are what it presses: the mode a player picks in the pause dialog.
         panel.ChangeController(0);
         vehicle = player.GetComponent<VehicleController>() ?? throw new InvalidOperationException($"'{player.Name}' is no vehicle");
+        stunts = player.GetComponent<StuntWatch>();
         var options = GameRuntime.Require().Services.Get<GameStartOptions>();
         var track = TrackCatalogue.Load(options.ContentDir, level.curretnLevelNumber);
         var cruise = MathF.Min(vehicle.Data.TopSpeed * 0.9f, 24f);
