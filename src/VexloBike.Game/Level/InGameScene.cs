@@ -168,7 +168,7 @@ public static class InGameScene
         var help = Ui.Panel(canvas, "helpImage", 0, 170, 760, 150, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
         Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 30, 44, Ui.Accent, 720, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas, steer with the arrows, and fly the jumps", 0, -30, 28, Ui.Paper, 720);
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, -30, 28, Ui.Paper, 720);
         help.SetActive(false);
         return help;
     }
