@@ -41,7 +41,7 @@ public sealed class BoostView : Component
     /// <summary>How far the effect is on, 0 to 1.</summary>
     public float Amount => amount;
 
-    /// <summary>The lines on a canvas of their own, under the control panel, hidden until a boost.</summary>
+    /// <summary>The lines on a canvas of their own, under the control panel, see-through until a boost.</summary>
     public static BoostView Build(Camera chase)
     {
         var canvas = Ui.Canvas(CanvasName, sortOrder: 4);
@@ -52,7 +52,6 @@ public sealed class BoostView : Component
             line.RaycastTarget = false;
             lines[i] = line;
         }
-        foreach (var line in lines) line.GameObject.SetActive(false);
         return canvas.AddComponent(new BoostView { chase = chase, lines = lines });
     }
 
@@ -67,8 +66,14 @@ public sealed class BoostView : Component
         if (amount < 0.005f) amount = 0;
         if (chase is not null) chase.FieldOfView = baseFieldOfView + Widening * amount;
         clock += dt;
-        Show(amount > 0);
-        if (!shown) return;
+        // Lines left on and see-through cost nothing to draw; switching objects on and off would cost more.
+        if (amount == 0)
+        {
+            if (shown) foreach (var line in lines) line.Color = line.Color.WithAlpha(0);
+            shown = false;
+            return;
+        }
+        shown = true;
 
         for (var i = 0; i < lines.Length; i++)
         {
@@ -84,13 +89,6 @@ public sealed class BoostView : Component
             line.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
             line.Color = line.Color.WithAlpha(amount * 0.55f * MathF.Sin(along * MathF.PI));
         }
-    }
-
-    void Show(bool on)
-    {
-        if (on == shown) return;
-        shown = on;
-        foreach (var line in lines) line.GameObject.SetActive(on);
     }
 
     protected override void OnDisable()

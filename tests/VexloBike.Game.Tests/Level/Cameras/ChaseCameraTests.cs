@@ -183,18 +183,17 @@ public class ChaseCameraTests
         var normal = chase.FieldOfView;
         using (game.Press(PanelNames.Boost)) game.Advance(1);
         Assert.Equal(normal, chase.FieldOfView, 2);
-        Assert.False(game.IsActive("speedLine"));
+        var lines = game.Require(BoostView.CanvasName).GetComponent<BoostView>()!.lines;
+        Assert.All(lines, l => Assert.Equal(0, l.Color.A));
 
         using (game.Press(PanelNames.Gas))
         {
             using (game.Press(PanelNames.Boost)) game.Advance(1.5);
             Assert.InRange(chase.FieldOfView, normal + BoostView.Widening - 1, normal + BoostView.Widening);
-            var lines = game.Require(BoostView.CanvasName).GetComponent<BoostView>()!.lines;
-            Assert.All(lines, l => Assert.True(l.GameObject.ActiveSelf));
             Assert.Contains(lines, l => l.Color.A > 0.2f);
             game.Advance(1.5);
         }
         Assert.Equal(normal, chase.FieldOfView, 1);
-        Assert.False(game.IsActive("speedLine"));
+        Assert.All(lines, l => Assert.Equal(0, l.Color.A));
     }
 }
