@@ -1,5 +1,6 @@
 using VexloBike.Game;
 using VexloBike.Platform.App;
+using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
 
@@ -37,27 +38,40 @@ public static class DesktopApp
             return ExitFailed;
         }
 
-        using var runtime = new GameRuntime();
         var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
-        try
-        {
-            GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, Online = !options.Offline, AdTest = options.AdTest });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
-            return ExitFailed;
-        }
-        ConnectDevice(runtime);
-        GameSetup.Start(runtime);
-        var result = WindowHost.Run(runtime, new HostSettings
+        var window = new HostSettings
         {
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
-        });
-        if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
-        return result.Error is null ? ExitOk : ExitFailed;
+        };
+        StartupProblem? problem = null;
+        using (var runtime = new GameRuntime())
+        {
+            try
+            {
+                GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, Online = !options.Offline, AdTest = options.AdTest });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"desktop: cannot keep the game's data in {dataDir}: {e.Message}");
+                env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
+                problem = StartupProblem.DataFolder(dataDir, e);
+            }
+            if (problem is null)
+            {
+                ConnectDevice(runtime);
+                GameSetup.Start(runtime);
+                var result = WindowHost.Run(runtime, window);
+                if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
+                return result.Error is null ? ExitOk : ExitFailed;
+            }
+        }
+
+        // The game cannot run without its data folder: the player is told in the window, not on a console only.
+        var shown = problem.Show(window);
+        if (shown.Error is not null) env.Errors.WriteLine($"VexloBike: {shown.Error}");
+        return ExitFailed;
     }
 
     /// <summary>What the desktop does for links and shares: the system's opener, the clipboard and a notice.</summary>
