@@ -20,6 +20,8 @@ public static class DesktopApp
     public static int Run(IReadOnlyList<string> args, HostEnvironment? environment = null)
     {
         var env = environment ?? HostEnvironment.Process;
+        // VEXLO_LOG=debug also prints the developer's trace lines (each store write as it commits, say).
+        if (string.Equals(env.Variable("VEXLO_LOG"), "debug", StringComparison.OrdinalIgnoreCase)) Log.ConsoleLevel = LogLevel.Debug;
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -142,6 +142,10 @@ public sealed class KeyValueStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             values[key] = value;
             if (write is null) return; // kept for this session: the reason was logged at open
+            // With debug lines on, each write is logged before it starts and once it has committed, so a
+            // test that kills the game knows which values the store must hold.
+            var traced = Log.DebugEnabled ? $"\"{Escape(key)}\" = {(value is string text ? $"\"{Escape(text)}\"" : value)}" : null;
+            if (traced is not null) Log.Debug("storage: writing " + traced);
             try
             {
                 // A single statement outside an explicit transaction is one committed transaction.
@@ -149,6 +153,7 @@ public sealed class KeyValueStore : IDisposable
                 writeValue!.SqliteType = type;
                 writeValue.Value = value;
                 write.ExecuteNonQuery();
+                if (traced is not null) Log.Debug("storage: committed " + traced);
             }
             catch (SqliteException e)
             {
@@ -156,6 +161,9 @@ public sealed class KeyValueStore : IDisposable
             }
         }
     }
+
+    /// <summary>A key or text as a JSON string's inside, so a traced write reads back exactly.</summary>
+    static string Escape(string text) => System.Text.Json.JsonEncodedText.Encode(text, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
 
     public void Dispose()
     {
