@@ -6,7 +6,7 @@ namespace VexloBike.Platform.Analytics;
 /// The analytics log in the data folder, one JSON line an event. It never grows past about
 /// <see cref="MaxBytes"/>: a line that would take it past is written to a fresh file, and the full one
 /// moves to "analytics.jsonl.1" (the one there before to ".2"), so at most <see cref="KeptFiles"/> files
-/// are kept and the oldest lines go first. A file that cannot be written costs a log line, never the game.
+/// are kept and the oldest lines go first. A file that cannot be written costs one log line, never the game.
 /// </summary>
 public sealed class AnalyticsFile
 {
@@ -17,6 +17,7 @@ public sealed class AnalyticsFile
     readonly object gate = new();
     readonly string path;
     long length = -1;
+    bool failing;
 
     public AnalyticsFile(string dataFolder) => path = System.IO.Path.Combine(dataFolder, FileName);
 
@@ -40,12 +41,15 @@ public sealed class AnalyticsFile
                 }
                 File.AppendAllText(path, text);
                 length += bytes;
+                failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Measure again next time: the failed write may have left part of the line.
                 length = -1;
-                Log.Warning($"analytics: cannot write {path}: {e.Message}");
+                // Once is enough: a read-only data folder would otherwise fill the log with one line an event.
+                if (!failing) Log.Warning($"analytics: cannot write {path}: {e.Message}; events are dropped until it can be written");
+                failing = true;
             }
         }
     }

@@ -53,6 +53,8 @@ public class SaveProblemTests
                 game.Advance(1.5);
                 Assert.False(game.IsActive("saveProblemNotice"));
                 Assert.NotEqual("777", game.Text("totalCoinsText"));
+                // The analytics file cannot be written either: one line says so, not one an event.
+                Assert.Single(game.Log, e => e.Message.StartsWith("analytics: cannot write", StringComparison.Ordinal));
             }
 
             // Writable again: what the read-only session won was never saved, and the menu has nothing to say.
