@@ -60,6 +60,8 @@ public sealed partial class GameKillTests(ITestOutputHelper output) : IDisposabl
             writesSeen += run.Committed.Count;
             var where = $"round {round + 1} ({phase}, killed after {run.KilledAfter.TotalSeconds:0.00} s in \"{run.Scene}\", seed {seed})";
             Assert.DoesNotContain(run.Lines, l => l.StartsWith("[error] storage", StringComparison.Ordinal) || l.StartsWith("[warning] storage", StringComparison.Ordinal));
+            // The quiet configuration is the one read, so no ad can cover what the player taps.
+            Assert.DoesNotContain(run.Lines, l => l.StartsWith("[warning] configuration", StringComparison.Ordinal));
 
             foreach (var (key, value) in run.Committed) expected[key] = value;
             CheckStoreAfterKill(dataDir, expected, run.InFlight, where);
@@ -75,7 +77,7 @@ public sealed partial class GameKillTests(ITestOutputHelper output) : IDisposabl
     Run RunAndKill(string dataDir, string config, Phase phase, Random random, XInput input, Dictionary<string, (int X, int Y)> taps)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "VexloBike.dll"), "--data-dir", dataDir, "--offline", "--config-url", new Uri(config).AbsoluteUri })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "VexloBike.dll"), "--data-dir", dataDir, "--config-url", new Uri(config).AbsoluteUri })
             start.ArgumentList.Add(arg);
         start.Environment["VEXLO_LOG"] = "debug";
         var lines = new BlockingCollection<string>();
