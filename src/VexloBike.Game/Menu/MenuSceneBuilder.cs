@@ -62,7 +62,7 @@ public static class MenuSceneBuilder
         var box = Ui.Panel(notice, "saveProblemBox", 0, 0, 1040, 470, Ui.Card, 32, Ui.Deep);
         box.GetComponent<Panel>()!.OutlineColor = Ui.Stop;
         Ui.Label(box, "saveProblemTitle", "Progress cannot be saved", 0, 170, 50, Ui.Accent, 980, outline: true);
-        Ui.Label(box, "saveProblemIntro", "Your progress is shown, but nothing you win from now on will be kept:", 0, 100, 28, Ui.Muted, 980);
+        Ui.Label(box, "saveProblemIntro", "Nothing you win from now on will be kept, because:", 0, 100, 28, Ui.Muted, 980);
         var reason = Ui.Label(box, "saveProblemText", "", 0, 25, 30, Ui.Paper, 980);
         reason.Size = new Vector2(980, 110);
         Ui.Label(box, "saveProblemAdvice", "Make the folder writable, then start the game again to save.", 0, -65, 28, Ui.Muted, 980);
