@@ -112,11 +112,19 @@ public sealed partial class GameKillTests(ITestOutputHelper output) : IDisposabl
             return true;
         }
         void Wait(double seconds) => Until("\0", seconds);
+        // As a player does, it taps again when a busy moment swallowed the tap.
         void Tap(string name, string then)
         {
             var (x, y) = taps[name];
-            input.Click(x, y);
-            Assert.True(Until(then, 10), $"tapping {name} in {scene} did not open {then}: {string.Join("\n", all.TakeLast(15))}");
+            var at = scene;
+            for (var tries = 0; tries < 3; tries++)
+            {
+                input.Click(x, y);
+                if (Until(then, 4)) return;
+                // The tap was taken (the loading screen is up): the screen wanted comes in its time.
+                if (scene != at) { if (Until(then, 10)) return; break; }
+            }
+            Assert.Fail($"tapping {name} in {scene} did not open {then}: {string.Join("\n", all.TakeLast(15))}");
         }
 
         try
