@@ -1,18 +1,42 @@
 #!/usr/bin/env bash
 # Vexlo Bike's reliability suite: the long runs that CI keeps short (see the README's "Reliability suite").
 #
-#   tools/reliability.sh kill [N]       the window build killed (SIGKILL) N times (default 100) at random
-#                                       moments of its boot, menu and level play, restarted on the same data
-#                                       folder each time; the store must open whole and hold every value it
-#                                       had committed, with nothing set aside
-#   tools/reliability.sh soak MINUTES   levels ridden headless by the autopilot for that long, one session;
-#                                       prints levels played, exceptions, managed memory and RSS
+#   tools/reliability.sh documents [N] [SEED]   N generated bad configuration documents (default 10000, a new
+#                                       seed each run unless given) read as a download hands them over, and
+#                                       the game booted to its menu on one in a hundred; prints exceptions
+#                                       and the slowest read
+#   tools/reliability.sh servers [SECONDS]      boots against a misbehaving local server with that download
+#                                       time-out (default 15 s, the game's own); prints, for each, when the
+#                                       menu opened, the longest frame and memory against a normal start
+#   tools/reliability.sh kill [N] [SEED]        the window build killed (SIGKILL) N times (default 100) at
+#                                       random moments of its boot, menu and level play, restarted on the
+#                                       same data folder each time; the store must open whole and hold every
+#                                       value it had committed, with nothing set aside
+#   tools/reliability.sh soak MINUTES           levels ridden headless by the autopilot for that long, one
+#                                       session; prints levels played, exceptions, managed memory and RSS
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 usage() {
-  sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'
+  sed -n '2,/^set /p' "$0" | sed '$d; s/^# \{0,1\}//'
   exit 2
+}
+
+# Runs the game's tests that match a filter, in Release, and prints their figures (and any failure).
+game_tests() {
+  local filter="$1" log
+  log="$(mktemp)"
+  dotnet build tests/VexloBike.Game.Tests -c Release -v quiet -nologo >/dev/null
+  if dotnet test tests/VexloBike.Game.Tests -c Release --no-build --filter "FullyQualifiedName~$filter" \
+      --logger "console;verbosity=detailed" >"$log" 2>&1; then
+    grep -E '^ (bad documents|document|pictures)' "$log" | sed 's/^ //' || true
+    grep -E '^Test Run|^ *(Total tests|Passed|Failed):' "$log"
+    rm -f "$log"
+  else
+    grep -vE '^\[(info|warning)\]' "$log" | tail -n 60
+    echo "reliability: failed; the whole output is in $log" >&2
+    return 1
+  fi
 }
 
 # The window parts run on a display of their own, never on a person's screen: the kill test moves the pointer.
@@ -24,10 +48,25 @@ on_own_display() {
 command="${1:-}"
 [ $# -gt 0 ] && shift
 case "$command" in
+  documents)
+    count="${1:-10000}"
+    seed="${2:-$RANDOM}"
+    [[ "$count" =~ ^[1-9][0-9]*$ && "$seed" =~ ^[0-9]+$ ]] || usage
+    echo "bad documents: $count, seed $seed"
+    VEXLO_DOCUMENTS="$count" VEXLO_SEED="$seed" game_tests BadDocumentTests
+    ;;
+  servers)
+    seconds="${1:-15}"
+    [[ "$seconds" =~ ^[0-9]+([.][0-9]+)?$ ]] || usage
+    echo "hostile servers, download time-out $seconds s"
+    VEXLO_DOWNLOAD_TIMEOUT="$seconds" game_tests HostileServerTests
+    ;;
   kill)
     rounds="${1:-100}"
-    [[ "$rounds" =~ ^[1-9][0-9]*$ ]] || usage
-    VEXLO_KILL_ROUNDS="$rounds" on_own_display dotnet test tests/VexloBike.Desktop.Tests \
+    seed="${2:-$RANDOM}"
+    [[ "$rounds" =~ ^[1-9][0-9]*$ && "$seed" =~ ^[0-9]+$ ]] || usage
+    echo "kills: $rounds rounds, seed $seed (the figures come at the end, about 10 s a round)"
+    VEXLO_KILL_ROUNDS="$rounds" VEXLO_KILL_SEED="$seed" on_own_display dotnet test tests/VexloBike.Desktop.Tests \
       --filter "FullyQualifiedName~GameKillTests" --logger "console;verbosity=detailed"
     ;;
   soak)

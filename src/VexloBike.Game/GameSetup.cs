@@ -22,7 +22,7 @@ public static class GameSetup
         Directory.CreateDirectory(options.DataDir);
         runtime.Services.Set(options);
         runtime.Services.Set(KeyValueStore.Open(options.DataDir));
-        runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online });
+        runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);
         AdSimulator.Install(runtime, ads ?? new AdNetworkSettings());

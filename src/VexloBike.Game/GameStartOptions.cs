@@ -9,8 +9,16 @@ public sealed record GameStartOptions
     /// <summary>Where the configuration document comes from; null means the bundled one.</summary>
     public string? ConfigUrl { get; init; }
 
-    /// <summary>Whether the network is reachable (false: every download fails at once).</summary>
+    /// <summary>Whether the device counts as reachable (false: every download fails at once, and the ads and
+    /// prompts that need a network stay away).</summary>
     public bool Online { get; init; } = true;
+
+    /// <summary>
+    /// Whether downloads may go on the network (false: the desktop's --offline). Without it the web
+    /// addresses fail at once and the game reads only files, its bundled configuration among them; the
+    /// simulated ad networks and the house ads need no network, so they work as they do online.
+    /// </summary>
+    public bool UseNetwork { get; init; } = true;
 
     /// <summary>Opens the developer's ad test screens instead of the main menu.</summary>
     public bool AdTest { get; init; }

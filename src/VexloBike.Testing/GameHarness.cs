@@ -67,8 +67,9 @@ public sealed class GameHarness : IDisposable
         var startOptions = new GameStartOptions
         {
             DataDir = DataDir,
-            ConfigUrl = options.ConfigUrl ?? ConfigAddress,
+            ConfigUrl = options.Offline ? options.ConfigUrl : options.ConfigUrl ?? ConfigAddress,
             Online = options.Online,
+            UseNetwork = !options.Offline,
         };
         GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds },
             new AdNetworkSettings { PrimaryFillRate = options.PrimaryFill, SecondaryFillRate = options.SecondaryFill, LoadSeconds = options.AdLoadSeconds });
@@ -309,11 +310,21 @@ public sealed class GameHarness : IDisposable
         keysHeld.Remove(key);
     }
 
+    /// <summary>A key pressed and let go again between two frames (a tap shorter than a frame).</summary>
+    public void TapKey(Key key) => Frame(i => i.KeysPressed.Add(key));
+
     /// <summary>The application going to the background (true) and coming back (false).</summary>
     public void SendApplicationPause(bool paused)
     {
         Runtime.SendApplicationPause(paused);
         ThrowOnScriptFailures("application pause");
+    }
+
+    /// <summary>The player closes the game's window: the run hears the quit as the window host sends it.</summary>
+    public void CloseWindow()
+    {
+        Runtime.SendApplicationQuit();
+        ThrowOnScriptFailures("closing the window");
     }
 
     Widget RequireTappable(string name)

@@ -21,6 +21,12 @@ public sealed class HarnessOptions
     /// <summary>Whether the network is reachable.</summary>
     public bool Online { get; init; } = true;
 
+    /// <summary>
+    /// Played as the desktop's --offline: the game reads its bundled configuration and never goes on the
+    /// network (the scripted server neither); its simulated ad networks and house ads work as online.
+    /// </summary>
+    public bool Offline { get; init; }
+
     /// <summary>Runs after the game's scenes are registered, before the first scene loads: tests register scenes of their own here.</summary>
     public Action<GameRuntime>? Setup { get; init; }
 

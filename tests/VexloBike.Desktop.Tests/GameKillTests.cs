@@ -37,7 +37,7 @@ public sealed partial class GameKillTests(ITestOutputHelper output) : IDisposabl
     [WindowFact]
     public void Every_committed_value_survives_the_game_being_killed_in_boot_menu_or_level()
     {
-        using var input = XInput.Open(out var why) ?? throw new InvalidOperationException($"no X input for the player: {why}");
+        using var input = new XDisplay();
         var rounds = Setting("VEXLO_KILL_ROUNDS", 3);
         var seed = Setting("VEXLO_KILL_SEED", Environment.TickCount & 0xffff);
         var random = new Random(seed);
@@ -74,7 +74,7 @@ public sealed partial class GameKillTests(ITestOutputHelper output) : IDisposabl
     sealed record Run(List<string> Lines, List<(string Key, object Value)> Committed, (string Key, object Value)? InFlight, string Scene, TimeSpan KilledAfter, List<string> Timeline);
 
     /// <summary>Starts the built game on the data folder, plays it to the phase, kills it at a random moment there.</summary>
-    Run RunAndKill(string dataDir, string config, Phase phase, Random random, XInput input, Dictionary<string, (int X, int Y)> taps)
+    Run RunAndKill(string dataDir, string config, Phase phase, Random random, XDisplay input, Dictionary<string, (int X, int Y)> taps)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "VexloBike.dll"), "--data-dir", dataDir, "--config-url", new Uri(config).AbsoluteUri })
@@ -147,7 +147,7 @@ public sealed partial class GameKillTests(ITestOutputHelper output) : IDisposabl
                     Wait(2.5);
                     Tap("levelImages1", "InGame");
                     Wait(0.5);
-                    input.Key(XInput.KeyUp, down: true);
+                    input.Key(XDisplay.KeyUp, down: true);
                     gas = true;
                     Wait(random.NextDouble() * 5.0);
                     break;
@@ -157,7 +157,7 @@ public sealed partial class GameKillTests(ITestOutputHelper output) : IDisposabl
         finally
         {
             if (!game.HasExited) game.Kill(); // SIGKILL: no handler of the game's runs
-            if (gas) input.Key(XInput.KeyUp, down: false);
+            if (gas) input.Key(XDisplay.KeyUp, down: false);
         }
         var killedAfter = clock.Elapsed;
         game.WaitForExit();

@@ -134,6 +134,19 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
     }
 
+    [WindowFact]
+    public void Offline_the_game_reads_the_configuration_it_ships_with()
+    {
+        var data = Path.Combine(folder, "offline");
+        var code = DesktopApp.Run(["--data-dir", data, "--offline", "--screenshot", Path.Combine(folder, "offline.png"), "--after", "1"],
+            new HostEnvironment(Environment.GetEnvironmentVariable, TextWriter.Null, TextWriter.Null, needsDisplayServer: true));
+        Assert.Equal(DesktopApp.ExitOk, code);
+        var bundled = Path.Combine(AppContext.BaseDirectory, "Content", "Config", "AdsetupXML.xml");
+        var saved = Path.Combine(data, "AdsetupXML.xml");
+        Assert.True(File.Exists(saved), "the bundled configuration was read and saved");
+        Assert.Equal(File.ReadAllText(bundled), File.ReadAllText(saved));
+    }
+
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -52,7 +52,7 @@ public static class DesktopApp
         {
             try
             {
-                GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, Online = !options.Offline, AdTest = options.AdTest });
+                GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

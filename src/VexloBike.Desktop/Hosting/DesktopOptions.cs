@@ -23,7 +23,8 @@ public sealed record DesktopOptions
           --data-dir PATH       keep progress and settings in PATH
                                 (default: $XDG_DATA_HOME/VexloBike or ~/.local/share/VexloBike)
           --config-url URL      read the game's configuration from URL (http, https or file)
-          --offline             play as if the network were unreachable
+          --offline             never go on the network: web downloads fail, the
+                                bundled configuration and its pictures are read
           --ad-test             open the ad test screens (a developer's tool) instead of the menu
           --screenshot PATH     write a PNG picture of the window to PATH and quit ...
           --after SECONDS       ... after that many seconds of play

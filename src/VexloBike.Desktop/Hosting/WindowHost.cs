@@ -7,6 +7,7 @@ using VexloBike.Desktop.Ui;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Input;
 
 namespace VexloBike.Desktop.Hosting;
 
@@ -79,15 +80,22 @@ public static class WindowHost
         long frames = 0;
         double seconds = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.WindowShouldClose())
+            {
+                // The player closed the window: the game quits as it does from its own quit buttons.
+                runtime.SendApplicationQuit();
+                break;
+            }
+            var frameInput = input.Read();
+            if (frameInput.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (pause.Next(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is { } paused)
                 runtime.SendApplicationPause(paused);
 
             // The first frame's time is mostly the loading before it, which is no part of the game.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
-            runtime.Frame(dt, input.Read());
+            runtime.Frame(dt, frameInput);
             if (runtime.Services.Find<AppInfo>() is { QuitRequested: true }) break;
             sound.SetVolume(runtime.Services.Find<AudioMixer>()?.Volume ?? 1f);
 

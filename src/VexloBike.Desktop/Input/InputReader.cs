@@ -47,6 +47,10 @@ public sealed class InputReader
             if (Raylib.IsKeyDown(from)) frame.KeysHeld.Add(to);
             if (Raylib.IsKeyPressed(from)) frame.KeysPressed.Add(to);
         }
+        // A key pressed and released between two frames is down in neither; only raylib's queue of presses
+        // since the last frame still has it.
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+            if (GameKey((KeyboardKey)queued) is { } key) frame.KeysPressed.Add(key);
 
         var mouse = Up(Raylib.GetMousePosition());
         var mouseDelta = Raylib.GetMouseDelta();
@@ -64,7 +68,7 @@ public sealed class InputReader
             down.Add((0, mouse));
         frame.Touches.AddRange(touches.Next(down));
 
-        var back = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var back = frame.KeysPressed.Contains(Key.Escape);
         if (Raylib.IsGamepadAvailable(Pad))
         {
             foreach (var (from, to) in PadButtons)
@@ -84,6 +88,13 @@ public sealed class InputReader
         }
         frame.BackPressed = back;
         return frame;
+    }
+
+    static Key? GameKey(KeyboardKey key)
+    {
+        foreach (var (from, to) in Keys)
+            if (from == key) return to;
+        return null;
     }
 
     /// <summary>Triggers rest at -1 and are fully pulled at +1; the game wants 0 to 1.</summary>

@@ -31,17 +31,20 @@ public sealed partial class AdScript
         sharePopup?.SetActive(true);
     }
 
-    /// <summary>Opens this game's store page to rate it.</summary>
-    public void RateApp()
+    /// <summary>Opens the game's store page; the player counts as having rated once the page has opened.</summary>
+    public bool RateApp()
     {
-        Device.OpenURL(gameLink);
+        if (!Device.OpenURL(gameLink)) return false;
         GameEnumsData.isRadeDone = 1;
+        return true;
     }
 
-    public void Share()
+    /// <summary>Shares the game; the player counts as having shared once the phone has taken the share.</summary>
+    public bool Share()
     {
-        ShareApp._instance?.shareMe();
+        if (ShareApp._instance?.shareMe() != true) return false;
         GameEnumsData.isShareDone = 1;
+        return true;
     }
 
     public void ShowMoreGames()

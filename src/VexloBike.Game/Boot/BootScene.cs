@@ -18,6 +18,9 @@ public static class BootScene
     /// <summary>The configuration shipped with the game, used when no other address is given.</summary>
     public const string BundledConfig = "Config/AdsetupXML.xml";
 
+    /// <summary>The house-ad pictures of the games the shipped configuration's menu ad and exit ad open.</summary>
+    const int MenuAdGame = 3, ExitAdGame = 8;
+
     public static void Build(SceneBuild build)
     {
         build.Render.Background = Ui.Night;
@@ -39,8 +42,9 @@ public static class BootScene
             ads.debugTxt = Ui.Label(root, "debugTxt", "", 0, -325, 28, Ui.Accent, 1200, outline: true);
             ads.privacyPopup = PrivacyNotice(root);
             ads.privacyPopup.SetActive(false);
-            ads.dummyMenuAd = ContentPictures.Load("HouseAds/house_ad_01.png");
-            ads.dummyExitAd = ContentPictures.Load("HouseAds/house_ad_02.png");
+            // Stand-ins for pictures that did not arrive: the games the shipped configuration links them to.
+            ads.dummyMenuAd = ContentPictures.Load(HouseAdPanels.HouseAdPicturePath(MenuAdGame));
+            ads.dummyExitAd = ContentPictures.Load(HouseAdPanels.HouseAdPicturePath(ExitAdGame));
             root.AddComponent(ads);
             root.AddComponent<AnalyticsInit>();
             root.AddComponent<ShareApp>();

@@ -35,7 +35,9 @@ public static class ConfigDocument
             problem = "";
             return document;
         }
-        catch (XmlException e)
+        // The document model checks the declaration again, and says so with an ArgumentException
+        // ("1.0x" passes the reader as a version but not the model).
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
             problem = e.Message;
             return null;

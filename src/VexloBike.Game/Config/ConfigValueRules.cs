@@ -18,8 +18,8 @@ public static partial class ConfigValueRules
     {
         result = 0;
         if (!DecimalNumber().IsMatch(value)) return false;
-        var parsed = float.Parse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
-        if (!float.IsFinite(parsed)) return false;
+        if (!float.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var parsed)
+            || !float.IsFinite(parsed)) return false;
         result = parsed;
         return true;
     }
@@ -40,6 +40,7 @@ public static partial class ConfigValueRules
         return true;
     }
 
-    [GeneratedRegex(@"^[+-]?(?:[0-9]+(?:\.[0-9]*)?|\.[0-9]+)$", RegexOptions.CultureInvariant)]
+    // \A and \z hold the whole value: "$" would also match before a final line feed.
+    [GeneratedRegex(@"\A[+-]?(?:[0-9]+(?:\.[0-9]*)?|\.[0-9]+)\z", RegexOptions.CultureInvariant)]
     private static partial Regex DecimalNumber();
 }

@@ -105,7 +105,7 @@ public sealed partial class OrvaneXMLReader
     /// <summary>Fetches one picture (its address relative to the document's) and hands it over; a failure leaves the target as it was.</summary>
     IEnumerator DownloadPicture(string? url, Action<Picture> deliver)
     {
-        var address = WebClient.Resolve(XMLLink, url ?? "");
+        if (PictureAddress(XMLLink, url) is not { } address) yield break;
         var request = Downloads.GetBytes(address);
         yield return request;
         if (request.Error != "") yield break;
@@ -114,6 +114,31 @@ public sealed partial class OrvaneXMLReader
             deliver(picture);
         else Log.Warning($"configuration: the picture at {address} is not usable: {error}");
     }
+
+    /// <summary>
+    /// Where a picture named by the document is fetched from, or null when it is not fetched. A document from
+    /// the web names only web pictures: a local file (file:///etc/passwd, or a path that would resolve to one)
+    /// is never read on its word. Only a document that is itself a local file, the bundled one, names local
+    /// pictures. An empty address names no picture: resolved, it would be the document itself.
+    /// </summary>
+    static string? PictureAddress(string documentUrl, string? reference)
+    {
+        if (string.IsNullOrWhiteSpace(reference))
+        {
+            Log.Info("configuration: a picture address is empty; no picture is fetched for it");
+            return null;
+        }
+        var address = WebClient.Resolve(documentUrl, reference);
+        var fromFile = Uri.TryCreate(documentUrl, UriKind.Absolute, out var document) && document.IsFile;
+        if (fromFile || IsWebAddress(address)) return address;
+        Log.Warning($"configuration: the picture address \"{Shorten(reference)}\" is refused: a document from {Shorten(documentUrl)} names only http and https pictures");
+        return null;
+    }
+
+    static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "...";
 
     /// <summary>Puts the studio's logo into the logo widget; nothing in the game calls it at present.</summary>
     public void SetCompanyLogo()

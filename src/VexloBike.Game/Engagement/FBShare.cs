@@ -21,12 +21,21 @@ public sealed class FBShare : Component
 
     public void ShareThis()
     {
-        AdScript._instance?.Share();
+        var shop = FindShop();
+        if (shop is not null && shop.IsOwned(shop.CarIndex))
+        {
+            // A vehicle the player owns is never shared for again.
+            Log.Info("share unlock: the vehicle on show is already the player's; nothing is shared");
+            GameObject.SetActive(false);
+            return;
+        }
+        // Only a share the device has taken unlocks anything; a failed one leaves the button for another try.
+        if (AdScript._instance?.Share() != true) return;
         Prefs.SetString(SharedKey, "true");
         isFbShare = true;
         try
         {
-            if (FindShop() is { } shop) shop.BuyVehicle(shop.CarIndex - 1);
+            if (shop is not null) shop.BuyVehicle(shop.CarIndex - 1);
             else Log.Warning("share unlock: no vehicle screen to unlock a vehicle on");
         }
         finally

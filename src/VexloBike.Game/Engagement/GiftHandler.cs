@@ -12,7 +12,7 @@ namespace VexloBike.Game.Engagement;
 
 /// <summary>
 /// The gift page: coins for liking the studio's page, sharing the game and subscribing to its channel (each
-/// once per installation, then greyed with its done mark), a rewarded video, a share of the game's link, a
+/// once per installation, paid once the action has happened, then greyed with its done mark), a rewarded video, a share of the game's link, a
 /// free-gift panel that slides in, and a close button. Every button passes its own name to <see cref="Gifts"/>.
 /// </summary>
 public sealed class GiftHandler : Component
@@ -68,19 +68,19 @@ public sealed class GiftHandler : Component
     {
         switch (name)
         {
+            // Each one-time action pays only once it has really happened (the page opened, the share was
+            // taken); one that failed leaves its button as it was, so the player can try again.
             case "Like":
-                Device.OpenURL(SocialPageUrl);
-                if (Take(GameEnumsData.isFbLike)) AdCoins(fbLikeCoins);
+                if (Device.OpenURL(SocialPageUrl) && Take(GameEnumsData.isFbLike)) AdCoins(fbLikeCoins);
                 RefreshButtons();
                 break;
             case "Share":
-                if (Take(GameEnumsData.isShare)) AdCoins(fbShareCoins);
+                if (AdScript._instance?.Share() == true && Take(GameEnumsData.isShare)) AdCoins(fbShareCoins);
                 RefreshButtons();
                 AdScript._instance?.FacebookShareSDK();
                 break;
             case "Subscribe":
-                Device.OpenURL(VideoChannelUrl);
-                var firstSubscription = Take(GameEnumsData.isSubscribe);
+                var firstSubscription = Device.OpenURL(VideoChannelUrl) && Take(GameEnumsData.isSubscribe);
                 RefreshButtons();
                 if (firstSubscription) AdCoins(subscribeCoins);
                 break;

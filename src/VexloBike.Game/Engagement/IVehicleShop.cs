@@ -11,4 +11,7 @@ public interface IVehicleShop
     /// is set. The share button passes the index on show minus one, as the buy button does.
     /// </summary>
     void BuyVehicle(int index);
+
+    /// <summary>Whether vehicle <paramref name="index"/> is already the player's, so no share is asked for it.</summary>
+    bool IsOwned(int index);
 }

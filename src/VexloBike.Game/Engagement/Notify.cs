@@ -6,8 +6,8 @@ using VexloBike.Platform.Rendering;
 namespace VexloBike.Game.Engagement;
 
 /// <summary>
-/// Reminds the player to come back: when the game goes to the background four reminders are scheduled
-/// (3, 12, 24 and 48 hours on); when it comes back they are all cancelled.
+/// Reminds the player to come back: when the game goes to the background or ends four reminders are
+/// scheduled (3, 12, 24 and 48 hours on); when it comes back or starts again they are all cancelled.
 /// </summary>
 public sealed class Notify : Component
 {
@@ -18,13 +18,29 @@ public sealed class Notify : Component
     public List<string> content = new();
     public string pauseNotificationContent = "Tap to play your favourite game";
 
-    protected override void Start() => title = Application.ProductName;
+    // A start is the player coming back: what an earlier run left scheduled is not wanted any more.
+    protected override void Start()
+    {
+        title = Application.ProductName;
+        LocalNotifications.Current.CancelAll();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
+        LocalNotifications.Current.CancelAll();
+        if (paused) ScheduleReminders();
+    }
+
+    // Quitting leaves the game as surely as going to the background does.
+    protected override void OnApplicationQuit()
+    {
+        LocalNotifications.Current.CancelAll();
+        ScheduleReminders();
+    }
+
+    void ScheduleReminders()
+    {
         var service = LocalNotifications.Current;
-        service.CancelAll();
-        if (!paused) return;
         service.SendWithAppIcon(TimeSpan.FromHours(3), title, pauseNotificationContent, ReminderColor, NotificationIcon.Heart);
         service.SendWithAppIcon(TimeSpan.FromHours(12), title, "Tap to play", ReminderColor, NotificationIcon.Bell);
         service.SendWithAppIcon(TimeSpan.FromHours(24), title, "Your rewards are waiting for you.", ReminderColor, NotificationIcon.Clock);

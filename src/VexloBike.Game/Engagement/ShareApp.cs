@@ -18,11 +18,14 @@ public sealed class ShareApp : Component
 
     protected override void Start() => _instance = this;
 
-    /// <summary>Shares the store link straight to the phone, without a chooser of the game's own.</summary>
-    public void shareMe()
+    /// <summary>
+    /// Shares the store link straight to the phone, without a chooser of the game's own; true once the
+    /// phone has taken the share.
+    /// </summary>
+    public bool shareMe()
     {
-        if (AdScript._instance is not { } ads) return;
-        Device.Share(new ShareIntent(ActionSend, TextType, new Dictionary<string, string>
+        if (AdScript._instance is not { } ads) return false;
+        return Device.Share(new ShareIntent(ActionSend, TextType, new Dictionary<string, string>
         {
             [Sharing.ExtraSubject] = ads.gameLink,
             [Sharing.ExtraText] = ads.gameName + Pitch + ads.gameLink,

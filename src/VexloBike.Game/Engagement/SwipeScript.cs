@@ -46,6 +46,13 @@ public sealed class SwipeScript : Component
         else canControl = false;
     }
 
+    // The flag is shared: a vertical list that goes (its screen closed) takes the input with it, or the
+    // orbiting camera of a later screen would stand still for a list no longer there.
+    protected override void OnDisable()
+    {
+        if (!xDir) canControl = false;
+    }
+
     public void After() => canControl = true;
 
     protected override void Update()
@@ -59,8 +66,8 @@ public sealed class SwipeScript : Component
             return;
         }
         var dt = GameTime.DeltaTime;
-        foreach (var touch in GameInput.Touches)
-            if (touch.Phase == TouchPhase.Moved) _targetVal.Y += touch.DeltaPosition.Y * dt * 0.5f;
+        for (var i = 0; i < GameInput.TouchCount; i++)
+            if (GameInput.GetTouch(i) is { Phase: TouchPhase.Moved } touch) _targetVal.Y += touch.DeltaPosition.Y * dt * 0.5f;
         if (GameInput.PointerHeld) _targetVal.Y += GameInput.GetAxis("Mouse Y") * dt;
         _targetVal.Y = Clamp(_targetVal.Y, _min, _max);
         Transform.Position = Vector3.Lerp(Transform.Position, _targetVal, Math.Min(1f, 2f * dt));

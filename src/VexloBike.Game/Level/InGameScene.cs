@@ -1,4 +1,5 @@
 using System.Numerics;
+using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
@@ -51,6 +52,13 @@ public static class InGameScene
         });
         build.Step("chase camera", () =>
         {
+            // The finish camera looks at the chosen vehicle from the start and takes over the view once the
+            // vehicle crosses the finish. First among the cameras, it is the one shown while it is on.
+            var finish = new GameObject("finishCamera") { Tag = PlayNames.MainCamera };
+            finish.Transform.Position = StartPose(level).Position + new Vector3(0, 10, -FinishView.Distance);
+            finish.AddComponent(new Camera { FieldOfView = 55f, Enabled = false });
+            finish.AddComponent(new CameraRotate { startCameraDis = FinishView.Distance, _tempTransform = finish.Transform });
+
             // The rig swings round behind the vehicle; the camera on it keeps its own place, which the
             // tunnel volumes lower and put back.
             var start = StartPose(level);

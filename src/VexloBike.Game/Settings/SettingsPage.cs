@@ -5,7 +5,7 @@ using VexloBike.Platform.UI;
 
 namespace VexloBike.Game.Settings;
 
-/// <summary>The menu's settings panel: it slides down into view and up out of it, and holds the sound state.</summary>
+/// <summary>The menu's settings panel: it slides down into view and up out of it, and switches the sound.</summary>
 public sealed class SettingsPage : Component
 {
     public static SettingsPage? _instance;
@@ -16,10 +16,21 @@ public sealed class SettingsPage : Component
     public static string StoreBase { get; set; } = "https://play.google.com/store/apps/";
 
     public GameObject? settingsPopUp;
-    public int soundValue = 1;
     public Text? soundText;
 
-    protected override void Start() => _instance = this;
+    /// <summary>The run's sound state, which the page shows and switches; 1 on, 0 off.</summary>
+    public int soundValue
+    {
+        get => SoundSwitch.State;
+        set => SoundSwitch.State = value;
+    }
+
+    // A page built again (the menu loaded once more) shows the state the player hears, not a fresh one.
+    protected override void Start()
+    {
+        _instance = this;
+        SoundSwitch.Apply(soundValue, soundText);
+    }
 
     public void SoundBtn() => soundValue = SoundSwitch.Toggle(soundValue, soundText);
 

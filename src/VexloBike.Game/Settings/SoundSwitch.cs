@@ -3,11 +3,18 @@ using VexloBike.Platform.UI;
 
 namespace VexloBike.Game.Settings;
 
-/// <summary>The game's sound state (1 on, 0 off) as the settings page and the pause dialog switch it.</summary>
+/// <summary>
+/// The game's sound state (1 on, 0 off) as the settings page and the pause dialog switch it. There is one
+/// state for the whole run: a settings page built again (the menu loaded once more) shows it, it does not
+/// start over.
+/// </summary>
 public static class SoundSwitch
 {
     public const string OnCaption = "Sound On";
     public const string OffCaption = "Sound Off";
+
+    /// <summary>The run's sound state; every run starts with the sound on.</summary>
+    public static int State = 1;
 
     /// <summary>Flips the state: on turns the listener off, off turns it on; any other value changes nothing.</summary>
     public static int Toggle(int state, Text? caption)

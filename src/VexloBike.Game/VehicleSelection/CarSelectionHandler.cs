@@ -2,6 +2,7 @@ using VexloBike.Game.Ads;
 using VexloBike.Game.Ads.Rewarded;
 using VexloBike.Game.Engagement;
 using VexloBike.Game.Progress;
+using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Storage;
 
@@ -42,15 +43,23 @@ public sealed class CarSelectionHandler : VehicleShop, IVehicleShop
         if (!Prefs.HasKey(FBShare.SharedKey)) Prefs.SetString(FBShare.SharedKey, "false");
     }
 
-    void CheckShareControl() => fbBtn?.SetActive(carIndex == 1 && Prefs.GetString(FBShare.SharedKey) == "false");
+    // The share control is offered once, on vehicle 1, and never for a vehicle the player already owns.
+    void CheckShareControl() =>
+        fbBtn?.SetActive(carIndex == 1 && Prefs.GetString(FBShare.SharedKey) == "false" && !IsOwned(carIndex));
 
     protected override void AfterStep() => CheckShareControl();
 
     protected override void ShowVehicleOnShow()
     {
         base.ShowVehicleOnShow();
-        // The video control follows the vehicle on show, so its counter is never that of another vehicle.
-        if (WatchVideoHandler._instance is not { } videos || carIndex < 0 || carIndex >= VehicleBoughtString.VehicleCount) return;
+        ShowVideoControl();
+    }
+
+    // The video control follows the vehicle on show, so its counter is never that of another vehicle, and it
+    // goes once the vehicle is bought.
+    void ShowVideoControl()
+    {
+        if (WatchVideoHandler._instance is not { GameObject.IsLive: true } videos || carIndex < 0 || carIndex >= VehicleBoughtString.VehicleCount) return;
         if (VehicleBoughtString.IsBought(vehicleBoughtString, carIndex)) videos.GameObject.SetActive(false);
         else videos.UpdateVideoCounter(carIndex);
     }
@@ -64,19 +73,22 @@ public sealed class CarSelectionHandler : VehicleShop, IVehicleShop
         var wallet = CoinWallet.Total;
         var position = index + 1;
         if (position < 0) return;
+        if (IsOwned(position))
+        {
+            Log.Info($"vehicle screen: vehicle {position} is already the player's; nothing is bought");
+            return;
+        }
         if (wallet >= price)
         {
             vehicleBoughtString = VehicleBoughtString.MarkBought(position);
-            // The controls follow the vehicle on show, which the mark was just made for.
-            CarUnlockCheck(carIndex);
             Prefs.SetInt(GameEnums.totalCoins, wallet - price);
-            UpdateCoinsText();
         }
-        else if (FBShare.isFbShare)
-        {
-            vehicleBoughtString = VehicleBoughtString.MarkBought(position);
-            CarUnlockCheck(carIndex);
-            UpdateCoinsText();
-        }
+        else if (FBShare.isFbShare) vehicleBoughtString = VehicleBoughtString.MarkBought(position);
+        else return;
+        // The controls follow the vehicle on show, which the mark was just made for: select, and no other way to get it.
+        CarUnlockCheck(carIndex);
+        CheckShareControl();
+        ShowVideoControl();
+        UpdateCoinsText();
     }
 }

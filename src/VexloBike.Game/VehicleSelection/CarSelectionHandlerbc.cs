@@ -38,7 +38,7 @@ public sealed class CarSelectionHandlerbc : VehicleShop
     {
         var price = PriceOnShow;
         var wallet = CoinWallet.Total;
-        if (wallet < price || index < 0) return;
+        if (wallet < price || index < 0 || IsOwned(index)) return;
         VehicleBoughtString.MarkBought(index);
         Prefs.SetInt(GameEnums.totalCoins, wallet - price);
         vehicleBoughtString = VehicleBoughtString.Stored;

@@ -7,6 +7,7 @@ using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.UI;
+using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.VehicleSelection;
 
@@ -23,11 +24,12 @@ public static class CarSelectionScene
         build.Render.Sky = new SkyMaterial("showroom", Color.FromHex("#0f1a2e"), Color.FromHex("#2b4a7a"));
         build.Render.Fog = false;
         var screen = new CarSelectionHandler();
-        build.Step("showroom", () => Showroom(screen));
-        build.Step("controls", () => Controls(screen));
+        SwipeScript? lineUp = null;
+        build.Step("showroom", () => lineUp = Showroom(screen));
+        build.Step("controls", () => Controls(screen, lineUp!));
     }
 
-    static void Showroom(CarSelectionHandler screen)
+    static SwipeScript Showroom(CarSelectionHandler screen)
     {
         // A finger dragged across the showroom turns the camera around the vehicle.
         var focus = new GameObject("showroomFocus");
@@ -52,12 +54,79 @@ public static class CarSelectionScene
             display.SetActive(i == 0);
             screen.carArray.Add(display);
         }
+        return LineUp();
     }
 
-    static void Controls(CarSelectionHandler screen)
+    /// <summary>Where the line-up stands: left of and behind the turntable, its lowest shelf at this height.</summary>
+    static readonly Vector3 LineUpAt = new(-3.6f, 0.3f, 1.0f);
+    const float ShelfSpacing = 1.15f;
+
+    /// <summary>
+    /// The showroom's lift of the whole line-up, one shelf a vehicle from the first up: a finger on its
+    /// board beside it scrolls it up and down, so the faster vehicles come into view.
+    /// </summary>
+    static SwipeScript LineUp()
+    {
+        var designs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
+        // The lift's shaft: the shelves slide along it and sink into the floor below.
+        var shaft = new GameObject("lineUpShaft");
+        shaft.Transform.Position = new Vector3(LineUpAt.X, 4f, LineUpAt.Z + 0.75f);
+        shaft.Transform.LocalScale = new Vector3(1.9f, 8f, 0.2f);
+        shaft.AddComponent(new MeshRenderer { Shape = ShapeKind.Box, Color = Color.FromHex("#16223a"), CheckerColor = Color.FromHex("#1a2844"), CheckerSize = 1.15f });
+        var list = new GameObject("lineUp");
+        list.Transform.Position = LineUpAt;
+        for (var i = 0; i < designs.Count; i++)
+        {
+            var shelf = new GameObject($"lineUp{i + 1}", list.Transform);
+            var plate = new GameObject("shelf", shelf);
+            plate.Transform.LocalScale = new Vector3(1.5f, 0.08f, 1.1f);
+            plate.AddComponent(new MeshRenderer { Shape = ShapeKind.Box, Color = Color.FromHex("#2b3b5c") });
+            var model = MiniatureOf(designs[i], shelf.Transform);
+            model.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
+        }
+        // The lowest shelf rests at the floor's height at first; scrolled, the top one comes down to it.
+        return list.AddComponent(new SwipeScript
+        {
+            _distance = ShelfSpacing,
+            _min = LineUpAt.Y - ShelfSpacing * (designs.Count - 1),
+            _max = LineUpAt.Y,
+        });
+    }
+
+    /// <summary>A small flat-shaded model in the vehicle's own paint: a body and its wheels.</summary>
+    static GameObject MiniatureOf(VehicleDesign design, Transform parent)
+    {
+        var root = new GameObject("miniature", parent);
+        root.Transform.LocalEulerAngles = new Vector3(0, 70, 0);
+        var car = design.Kind == VehicleKind.Car;
+        var body = new GameObject("body", root);
+        body.Transform.LocalPosition = new Vector3(0, car ? 0.3f : 0.32f, 0);
+        body.Transform.LocalScale = car ? new Vector3(0.55f, 0.22f, 1.0f) : new Vector3(0.16f, 0.2f, 0.75f);
+        body.AddComponent(new MeshRenderer { Shape = ShapeKind.Box, Color = design.Look.Paint });
+        var wheelX = car ? new[] { -0.3f, 0.3f } : new[] { 0f };
+        foreach (var x in wheelX)
+            foreach (var z in new[] { -0.38f, 0.38f })
+            {
+                var wheel = new GameObject("wheel", root);
+                wheel.Transform.LocalPosition = new Vector3(x, 0.16f, z);
+                wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+                wheel.Transform.LocalScale = new Vector3(0.3f, car ? 0.12f : 0.08f, 0.3f);
+                wheel.AddComponent(new MeshRenderer { Shape = ShapeKind.Cylinder, Color = design.Look.Tyre });
+            }
+        return root;
+    }
+
+    static void Controls(CarSelectionHandler screen, SwipeScript lineUp)
     {
         var canvas = Ui.Canvas("Canvas");
         OrbitRig.Region(canvas, 0, -10, 980, 380);
+        // The line-up's board, over the touch region's left edge: a finger here scrolls the lift instead.
+        var board = Ui.Image(canvas, "lineUpBoard", -378, 130, 150, 400, Ui.Ink.WithAlpha(0.12f));
+        board.CornerRadius = 24;
+        board.RaycastTarget = true;
+        Ui.Label(board.GameObject, "lineUpCaption", "LINE-UP", 0, 175, 24, Ui.Paper, 140, outline: true).RaycastTarget = false;
+        Ui.Label(board.GameObject, "lineUpHint", "swipe", 0, -180, 22, Ui.Muted, 140).RaycastTarget = false;
+        lineUp.backBoard = board;
         var strip = Ui.Panel(canvas, "strip", 0, 300, 560, 90, Ui.Accent, 30, Color.FromHex("#f28c28"));
         Ui.Label(strip, "caption", "CHOOSE YOUR RIDE", 0, 0, 46, Ui.Ink, 540);
         Ui.Button(canvas, nameof(CarSelectionHandler.BackClick), "Back", -560, 300, 130, 80, Ui.Stop, screen, nameof(CarSelectionHandler.BackClick), fontSize: 30);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Storage;
 using VexloBike.Platform.Tweening;
 using VexloBike.Platform.UI;
 
@@ -44,6 +45,14 @@ public abstract class VehicleShop : Component, ICoinsDisplay
         carCostShow = carIndex >= 0 && carIndex < carCost.Count ? carCost[carIndex] : 0;
         if (carCostText is not null) carCostText.Value = carCostShow.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// Whether vehicle <paramref name="index"/> is the player's: bought (with coins or a share) or with all its
+    /// videos watched. An owned vehicle is never sold, charged or shared for again.
+    /// </summary>
+    public bool IsOwned(int index) =>
+        VehicleBoughtString.IsBought(vehicleBoughtString, index)
+        || (index >= 0 && VideoCounterList.Split(Prefs.GetString(GameEnums.WatchVideoBtn)) is var videos && index < videos.Length && videos[index] == "0");
 
     public bool CarUnlockCheck(int _index)
     {

@@ -8,7 +8,8 @@ namespace VexloBike.Platform.Ads;
 /// <summary>
 /// The clearly labelled test ad that covers the game while a simulated ad shows. An interstitial can be
 /// closed after a few seconds; a rewarded video counts down and pays when it runs out, or can be skipped.
-/// It counts real time, so it runs whatever the game's time scale.
+/// It counts real time, so it runs whatever the game's time scale. While it shows, the back key is its own:
+/// it closes the ad where its close button is there to press, and does nothing otherwise.
 /// </summary>
 public sealed class TestCreative : Component
 {
@@ -70,11 +71,23 @@ public sealed class TestCreative : Component
             skip.AddListener("skip the test video", () => creative.End("skipped"));
         }
         root.AddComponent(creative);
+        runtime.BackKeyOwner = creative;
         creative.Refresh();
     }
 
     protected internal override void Update()
     {
+        var input = GameObject.Runtime.Input;
+        if (input.BackPressed)
+        {
+            // The press is the ad's, closed by it or not: the game behind must not see it later this frame.
+            input.BackTaken = true;
+            if (close.Interactable && close.GameObject.ActiveSelf)
+            {
+                End(finished && rewarded ? "rewarded" : "closed");
+                return;
+            }
+        }
         if (finished && !rewarded) return;
         elapsed += GameTime.UnscaledDeltaTime;
         Refresh();
@@ -100,6 +113,7 @@ public sealed class TestCreative : Component
     void End(string outcome)
     {
         if (GameObject.IsDestroyed) return;
+        if (GameObject.Runtime.BackKeyOwner == this) GameObject.Runtime.BackKeyOwner = null;
         GameObject.Destroy(GameObject);
         ended(outcome);
     }

@@ -32,5 +32,9 @@ public static class Application
     /// <summary>Whether the network can be reached (the desktop's --offline and the tests switch it off).</summary>
     public static bool IsReachable => Runtime.Services.Find<Web.WebClient>()?.Online ?? false;
 
-    public static void Quit() => Info.RequestQuit();
+    public static void Quit()
+    {
+        Info.RequestQuit();
+        Runtime.QuitAfterFrame();
+    }
 }

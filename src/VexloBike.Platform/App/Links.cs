@@ -6,10 +6,14 @@ namespace VexloBike.Platform.App;
 
 /// <summary>
 /// Opens web links for the game. Links come from a downloaded document, so only http and https addresses
-/// are opened, and never through a shell; anything else is logged and opens nothing.
+/// of at most <see cref="MaxLength"/> characters are opened, and never through a shell; anything else is
+/// logged (cut short) and opens nothing.
 /// </summary>
 public sealed class LinkOpener
 {
+    /// <summary>The longest link opened, in characters.</summary>
+    public const int MaxLength = 2048;
+
     readonly List<string> opened = new();
 
     /// <summary>How the host opens a checked address (the desktop starts the system's opener); null: record only.</summary>
@@ -17,19 +21,40 @@ public sealed class LinkOpener
 
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>
+    /// Hands a web address to the device's opener. True once the opener has started; false for a refused
+    /// address or an opener that could not be started, so the caller can tell the link never opened.
+    /// </summary>
     public bool Open(string? url)
     {
+        // A link far longer than any store page's cannot be handed to the system's opener, and would fill the log.
+        if (url is { Length: > MaxLength }) return RefuseTooLong(url);
         if (!IsWebAddress(url, out var uri))
         {
-            Log.Warning($"link refused (not an http or https address): \"{url}\"");
+            Log.Warning($"link refused (not an http or https address): \"{Shorten(url)}\"");
             return false;
         }
-        opened.Add(uri.AbsoluteUri);
-        Log.Info($"opening link {uri.AbsoluteUri}");
-        try { Launch?.Invoke(uri.AbsoluteUri); }
-        catch (Exception e) { Log.Warning($"cannot open {uri.AbsoluteUri}: {e.Message}"); }
+        var link = uri.AbsoluteUri;
+        if (link.Length > MaxLength) return RefuseTooLong(link);
+        try { Launch?.Invoke(link); }
+        catch (Exception e)
+        {
+            Log.Warning($"cannot open {Shorten(link)}: {e.Message}");
+            return false;
+        }
+        opened.Add(link);
+        Log.Info($"opened link {Shorten(link)}");
         return true;
     }
+
+    static bool RefuseTooLong(string url)
+    {
+        Log.Warning($"link refused ({url.Length} characters, over the limit of {MaxLength}): \"{Shorten(url)}\"");
+        return false;
+    }
+
+    /// <summary>A link as the log shows it: whole up to a couple of hundred characters, then cut.</summary>
+    static string? Shorten(string? url) => url is { Length: > 200 } ? $"{url[..200]}... ({url.Length} characters)" : url;
 
     public static bool IsWebAddress(string? url, out Uri uri)
     {
@@ -46,7 +71,7 @@ public sealed class LinkOpener
         var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(url);
-        using var process = Process.Start(start);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{opener} did not start");
     }
 }
 
@@ -66,12 +91,18 @@ public sealed class Sharing
     /// <summary>What the host does with a share (the desktop: clipboard and a short notice).</summary>
     public Action<ShareIntent>? Deliver { get; set; }
 
-    public void Share(ShareIntent intent)
+    /// <summary>Hands a share to the device; true once it has taken it, false when the hand-over failed.</summary>
+    public bool Share(ShareIntent intent)
     {
+        try { Deliver?.Invoke(intent); }
+        catch (Exception e)
+        {
+            Log.Warning($"share could not be delivered: {e.Message}");
+            return false;
+        }
         shared.Add(intent);
         Log.Info($"share: {intent.Action} {intent.Type}");
-        try { Deliver?.Invoke(intent); }
-        catch (Exception e) { Log.Warning($"share could not be delivered: {e.Message}"); }
+        return true;
     }
 }
 
@@ -92,6 +123,6 @@ public static class Device
     static ServiceRegistry Services => GameRuntime.Require().Services;
 
     public static bool OpenURL(string? url) => Services.Get<LinkOpener>().Open(url);
-    public static void Share(ShareIntent intent) => Services.Get<Sharing>().Share(intent);
+    public static bool Share(ShareIntent intent) => Services.Get<Sharing>().Share(intent);
     public static bool IsAppInstalled(string packageId) => Services.Get<InstalledApps>().IsInstalled(packageId);
 }

@@ -46,6 +46,8 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
+    /// <summary>The application is about to end (it asked to quit, or its window was closed); called once a run.</summary>
+    protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Runs the named parameterless method of this component after a delay of game time.</summary>
     public void Invoke(string methodName, float seconds) => GameObject.Runtime.TimedCalls.Arm(this, methodName, seconds);

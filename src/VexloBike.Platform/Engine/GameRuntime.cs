@@ -18,6 +18,8 @@ public sealed class GameRuntime : IDisposable
 
     double fixedAccumulator;
     bool disposed;
+    bool quitAfterFrame;
+    bool quitSent;
 
     public GameRuntime()
     {
@@ -38,6 +40,12 @@ public sealed class GameRuntime : IDisposable
         current ?? throw new InvalidOperationException("no game is running on this thread");
 
     public GameClock Clock { get; }
+
+    /// <summary>
+    /// An overlay that covers the whole game (an ad creative) and takes the back key while it shows: the
+    /// game's scripts see no back press meanwhile. Null while the back key is the game's.
+    /// </summary>
+    public Component? BackKeyOwner { get; set; }
     public SceneManager Scenes { get; }
     public InputFrame Input { get; private set; } = new();
     public ServiceRegistry Services { get; } = new();
@@ -85,6 +93,8 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.ForEachEnabled("LateUpdate", static c => c.LateUpdate());
         Scenes.ApplyRequests();
         EndOfFrame?.Invoke();
+        // A script asked to quit: the scripts hear it before the host ends the run after this frame.
+        if (quitAfterFrame) SendApplicationQuit();
     }
 
     /// <summary>Services that finish work on the game thread (analytics checks, simulated ad networks) hook in here.</summary>
@@ -95,6 +105,21 @@ public sealed class GameRuntime : IDisposable
     {
         foreach (var c in Lifecycle.EnabledComponents.ToArray())
             if (c.GameObject.IsLive) Lifecycle.Call(c, "OnApplicationPause", x => x.OnApplicationPause(paused));
+    }
+
+    /// <summary>
+    /// The application is ending: once a run, every live script hears it. The end of a frame sends it when a
+    /// script asked to quit; the host sends it when the player closes the window.
+    /// </summary>
+    /// <summary>A script has asked to quit; the scripts hear the quit at the end of this frame.</summary>
+    internal void QuitAfterFrame() => quitAfterFrame = true;
+
+    public void SendApplicationQuit()
+    {
+        if (quitSent) return;
+        quitSent = true;
+        foreach (var c in Lifecycle.EnabledComponents.ToArray())
+            if (c.GameObject.IsLive) Lifecycle.Call(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
     }
 
     public void Dispose()

@@ -32,7 +32,11 @@ public sealed class InputFrame
     /// <summary>Device tilt in g; the desktop feeds the gamepad's left stick here.</summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
     public bool BackPressed { get; set; }
+    /// <summary>An overlay took this frame's back press (it may have closed itself already).</summary>
+    internal bool BackTaken { get; set; }
+    /// <summary>Keys down at the moment the frame's input was read.</summary>
     public HashSet<Key> KeysHeld { get; } = new();
+    /// <summary>Keys that went down since the last frame, released again or not: each tap is in here once.</summary>
     public HashSet<Key> KeysPressed { get; } = new();
     public HashSet<PadButton> PadHeld { get; } = new();
     public HashSet<PadButton> PadPressed { get; } = new();
@@ -55,10 +59,21 @@ public static class GameInput
     public static bool PointerReleased => Frame.PointerReleased;
     public static Vector2 PointerPosition => Frame.PointerPosition;
     public static Vector3 Acceleration => Frame.Acceleration;
-    public static bool BackPressed => Frame.BackPressed;
-    public static bool KeyHeld(Key key) => Frame.KeysHeld.Contains(key);
+    /// <summary>The back key went down this frame, and it is the game's: an overlay covering the game takes it.</summary>
+    public static bool BackPressed
+    {
+        get
+        {
+            var runtime = Engine.GameRuntime.Require();
+            var input = runtime.Input;
+            return input.BackPressed && !input.BackTaken && runtime.BackKeyOwner is not { GameObject.IsLive: true };
+        }
+    }
+    // A key that went down since the last frame counts as down in this one, even when a quick tap has let
+    // it up again before the frame: a press shorter than a frame still holds its control for a frame.
+    public static bool KeyHeld(Key key) => Frame.KeysHeld.Contains(key) || Frame.KeysPressed.Contains(key);
     public static bool KeyPressed(Key key) => Frame.KeysPressed.Contains(key);
-    public static bool PadHeld(PadButton button) => Frame.PadHeld.Contains(button);
+    public static bool PadHeld(PadButton button) => Frame.PadHeld.Contains(button) || Frame.PadPressed.Contains(button);
     public static bool PadPressed(PadButton button) => Frame.PadPressed.Contains(button);
     public static float PadLeftTrigger => Frame.PadLeftTrigger;
     public static float PadRightTrigger => Frame.PadRightTrigger;

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 
 namespace VexloBike.Platform.Media;
@@ -33,6 +34,14 @@ public static class PictureDecoder
                 return false;
             }
 
+            // The decoder's own header read turns down a PNG of over 2^30 bytes of pixels as damaged, so a
+            // PNG's size is read here first: a picture bomb is refused by the size it declares.
+            if (format == "PNG" && PngSize(bytes) is var (pngWidth, pngHeight) && (pngWidth > maxSide || pngHeight > maxSide))
+            {
+                error = $"too large: {pngWidth}x{pngHeight}";
+                return false;
+            }
+
             ImageInfo? info;
             using (var stream = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(stream);
             // A BMP stored top row first says so with a negative height, which the header read passes on.
@@ -64,6 +73,13 @@ public static class PictureDecoder
             error = $"not a picture: {e.Message}";
             return false;
         }
+    }
+
+    /// <summary>The size in a PNG's first chunk (IHDR, right after the signature), or null without one.</summary>
+    static (uint Width, uint Height)? PngSize(byte[] bytes)
+    {
+        if (bytes.Length < 24 || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
+        return (BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20)));
     }
 
     static string? FormatOf(byte[] bytes)

@@ -8,7 +8,7 @@ namespace VexloBike.Platform.Web;
 /// <summary>
 /// Starts the game's web downloads (level lists, news, pictures) in the background. Each call returns a
 /// <see cref="WebRequest"/> at once, which completes when the download ends. Supports http:, https:
-/// and file: addresses. Every download is bounded in time (the whole request, body included) and in
+/// and file: addresses (regular files only). Every download is bounded in time (the whole request, body included) and in
 /// size (counted while reading, whatever Content-Length says). Never throws from a request call: every
 /// failure ends up as the request's <see cref="WebRequest.Error"/> and a warning in the log.
 /// </summary>
@@ -55,6 +55,12 @@ public sealed class WebClient : IDisposable
     }
 
     /// <summary>
+    /// Whether downloads may go on the network. While false, every address but a local file fails at once
+    /// with "no network", the scripted server's included; files (the game's bundled content) are still read.
+    /// </summary>
+    public bool NetworkAllowed { get; set; } = true;
+
+    /// <summary>
     /// Answers some addresses without the network: the test harness's scripted server. Return null to let
     /// the address go to the network as usual.
     /// </summary>
@@ -94,6 +100,7 @@ public sealed class WebClient : IDisposable
         try
         {
             if (!online) Fail(request, "no network");
+            else if (!NetworkAllowed && !(HasScheme(url, out var local) && local.IsFile)) Fail(request, "no network");
             else if (disposed) Fail(request, "the web client is closed");
             else if (Responder?.Invoke(url) is { } scripted) return scripted;
             else if (!HasScheme(url, out var uri) || !(uri.IsFile || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
@@ -114,10 +121,12 @@ public sealed class WebClient : IDisposable
         try
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, closing.Token);
-            var body = uri.IsFile
-                ? await ReadFileAsync(uri, maxBytes, linked.Token)
-                : await DownloadAsync(uri, maxBytes, linked.Token);
-            request.Succeed(body);
+            var work = uri.IsFile
+                ? Task.Run(() => ReadFileAsync(uri, maxBytes, linked.Token))
+                : DownloadAsync(uri, maxBytes, linked.Token);
+            // The time-out ends the request even when a read is stuck where cancelling cannot reach it.
+            _ = work.ContinueWith(t => t.Exception, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously);
+            request.Succeed(await work.WaitAsync(linked.Token));
         }
         catch (Exception) when (timer.IsCancellationRequested)
         {
@@ -150,29 +159,56 @@ public sealed class WebClient : IDisposable
 
     static async Task<byte[]> ReadFileAsync(Uri uri, long maxBytes, CancellationToken token)
     {
-        var path = uri.LocalPath;
-        if (!File.Exists(path)) throw new WebFailure($"file not found: {path}");
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 16 * 1024, useAsync: true);
+        await using var stream = LocalFile.OpenRegular(uri.LocalPath);
         if (stream.Length > maxBytes) throw TooLarge(maxBytes);
         return await ReadCappedAsync(stream, stream.Length, maxBytes, token);
     }
 
-    /// <summary>Reads the whole stream, failing as soon as more than <paramref name="maxBytes"/> arrive.</summary>
+    const int PieceBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the whole stream, failing as soon as more than <paramref name="maxBytes"/> arrive. A body of known
+    /// length is read straight into an array of its size; one of unknown length is gathered in pieces and
+    /// joined once at the end, so no buffer grows by doubling and a refused body costs no more than the cap.
+    /// (The pieces are not pooled: a shared pool would keep megabytes of them after a hostile download.)
+    /// </summary>
     static async Task<byte[]> ReadCappedAsync(Stream stream, long? expected, long maxBytes, CancellationToken token)
     {
-        var initial = (int)Math.Min(Math.Min(expected ?? 16 * 1024, maxBytes), 1024 * 1024);
-        using var body = new MemoryStream(initial);
-        var buffer = new byte[64 * 1024];
-        long total = 0;
+        byte[]? start = null;
+        if (expected is long length && length > 0 && length <= Math.Min(maxBytes, Array.MaxLength))
+        {
+            start = new byte[length];
+            var filled = await stream.ReadAtLeastAsync(start, start.Length, throwOnEndOfStream: false, token);
+            if (filled < start.Length) return start[..filled];
+        }
+
+        // Whatever comes beyond the known length, or the whole body when none is known.
+        var pieces = new List<(byte[] Buffer, int Count)>();
+        long total = start?.Length ?? 0;
         while (true)
         {
-            var read = await stream.ReadAsync(buffer, token);
-            if (read == 0) break;
+            var piece = new byte[PieceBytes];
+            var read = await stream.ReadAtLeastAsync(piece, PieceBytes, throwOnEndOfStream: false, token);
             total += read;
             if (total > maxBytes) throw TooLarge(maxBytes);
-            body.Write(buffer, 0, read);
+            if (read > 0) pieces.Add((piece, read));
+            if (read < PieceBytes) break;
         }
-        return body.ToArray();
+        if (pieces.Count == 0 && start is not null) return start;
+
+        var body = new byte[total];
+        var at = 0;
+        if (start is not null)
+        {
+            start.CopyTo(body, 0);
+            at = start.Length;
+        }
+        foreach (var (buffer, count) in pieces)
+        {
+            buffer.AsSpan(0, count).CopyTo(body.AsSpan(at));
+            at += count;
+        }
+        return body;
     }
 
     static WebFailure TooLarge(long maxBytes) => new($"too large: over {maxBytes} bytes");

@@ -65,6 +65,19 @@ public class PromptAndLinkTests
         Assert.Equal("Vexlo Bike  -PLAY THIS AWESOME GAME. GET IT ON THE PLAYSTORE AT LINK : " + page, share.Extras[Sharing.ExtraText]);
     }
 
+    [Fact]
+    public void AStorePageThatDoesNotOpenOrAShareNotTakenCountsAsNeitherRatedNorShared()
+    {
+        using var game = BootToMenu(new HarnessOptions { ConfigXml = Document() });
+        game.Runtime.Services.Get<LinkOpener>().Launch = _ => throw new InvalidOperationException("no browser");
+        game.Runtime.Services.Get<Sharing>().Deliver = _ => throw new InvalidOperationException("no share target");
+        Manager.RateApp();
+        Manager.Share();
+        Assert.Equal((0, 0), (game.Store.GetInt("ratedone"), game.Store.GetInt("sharedone")));
+        Assert.Empty(game.OpenedLinks);
+        Assert.Empty(game.Shares);
+    }
+
     [Theory]
     [InlineData(1, true, true)]
     [InlineData(1, false, false)]

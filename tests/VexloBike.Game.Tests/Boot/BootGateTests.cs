@@ -28,6 +28,35 @@ public class BootGateTests
         Assert.False(File.Exists(Path.Combine(game.DataDir, "AdsetupXML.xml")));
     }
 
+    [Fact]
+    public void OfflineTheBundledConfigurationIsReadAndItsHouseAdsAndTestAdsShow()
+    {
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            Offline = true,
+            Setup = runtime => runtime.Services.Get<Platform.Storage.KeyValueStore>().SetInt("firstTime", 1),
+        });
+        // The document and its pictures are read from the game's folder in the background.
+        Assert.True(game.WaitUntilReal(() => AdScript._instance!.MenuAdImage!.HasPicture, 10), "the menu picture is read");
+        Assert.True(game.RunUntil(() => game.IsActive("MenuAd"), 10), "the menu house ad shows");
+        Assert.Equal("MenuScene", game.Scene);
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "AdsetupXML.xml")));
+        Assert.Equal(1, OrvaneXMLReader.mee!.internalAdsActive);
+        game.Click("CloseMenuAd");
+
+        game.PressBack();
+        Assert.True(game.IsActive("exitPopUp"));
+        Assert.True(AdScript._instance!.ExitAdImage!.HasPicture);
+        game.Click("No");
+        game.Advance(1);
+        AdScript._instance.ShowRewardedVideo();
+        game.Frame();
+        Assert.True(game.IsActive("TestAd"));
+
+        // The web stays out of reach, the scripted server's too.
+        Assert.Equal("no network", game.Web.GetText(GameHarness.ConfigAddress).Error);
+    }
+
     [Theory]
     [InlineData(0, true, 5.0, false)]
     [InlineData(1, true, 6.0, true)]

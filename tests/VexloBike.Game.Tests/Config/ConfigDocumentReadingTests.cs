@@ -73,6 +73,11 @@ public class ConfigDocumentReadingTests
     [InlineData(6, " AdsActive=\"1\"", "")]
     [InlineData(7, "adDelay=\"30\"", "adDelay=\"\"")]
     [InlineData(8, "LC_Delay=\"1\"", "LC_Delay=\"1s\"")]
+    [InlineData(8, "LC_Delay=\"1\"", "LC_Delay=\"1&#10;\"")]   // a line feed after the number is no part of it
+    [InlineData(9, "LF_Delay=\"2.5\"", "LF_Delay=\"2.5&#10;\"")]
+    [InlineData(13, "\"3_7_12\"", "\"3_7_12&#10;\"")]
+    [InlineData(15, "\"0_1_2\"", "\"0_1_2&#10;\"")]
+    [InlineData(16, "\"5_9_15\"", "\"5_9_15&#10;\"")]
     [InlineData(12, "<OneSignalId ", "<PushAccount ")]
     [InlineData(13, "\"3_7_12\"", "\"4__8\"")]
     [InlineData(15, "\"0_1_2\"", "\"0_1_\"")]
@@ -104,10 +109,12 @@ public class ConfigDocumentReadingTests
     [InlineData("empty")]
     [InlineData("entity expansion bomb")]
     [InlineData("over the size limit")]
+    [InlineData("a version the document model refuses")]
     public void ARefusedDocumentChangesNothing(string kind)
     {
         var document = kind switch
         {
+            "a version the document model refuses" => Fixture.Replace("<?xml version=\"1.0\"", "<?xml version=\"1.0x\""),
             "root of another name" => Fixture.Replace("<OrvaneGames ", "<OrvaneGame ").Replace("</OrvaneGames>", "</OrvaneGame>"),
             "not well-formed" => Fixture[..(Fixture.Length / 2)],
             "empty" => "",

@@ -32,6 +32,9 @@ public class ConfigValueRulesTests
     [InlineData("", null)]
     [InlineData(" 1", null)]
     [InlineData("1 ", null)]
+    [InlineData("1\n", null)]
+    [InlineData("2.5\n", null)]
+    [InlineData("\n1", null)]
     [InlineData("1,5", null)]
     [InlineData("1.2.3", null)]
     [InlineData("1e3", null)]
@@ -59,6 +62,8 @@ public class ConfigValueRulesTests
     [InlineData("4,8", null)]
     [InlineData("4-8", null)]
     [InlineData("4 _8", null)]
+    [InlineData("3_7_12\n", null)]
+    [InlineData("4\n_8", null)]
     public void Lists(string value, string? expected)
     {
         var parsed = ConfigValueRules.TryParseList(value, out var numbers);

@@ -39,7 +39,7 @@ public class GiftPageTests
     [Theory]
     [InlineData("Like", "isFbLike", "https://www.facebook.com/vexlostudio")]
     [InlineData("Subscribe", "isSubscribe", "https://www.youtube.com/@vexlostudio")]
-    [InlineData("Share", "isShare", null)] // marked as taken, yet no share starts
+    [InlineData("Share", "isShare", null)] // the game's link is shared
     public void EachOneTimeActionPaysItsCoinsOnceAndStaysDoneOnLaterRuns(string button, string key, string? link)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "vexlo-test-" + Guid.NewGuid().ToString("N"));
@@ -57,7 +57,7 @@ public class GiftPageTests
                 Assert.True(game.IsActive(button + "/done"));
                 string[] opened = link is null ? [] : [link];
                 Assert.Equal(opened, game.OpenedLinks);
-                Assert.Empty(game.Shares);
+                Assert.Equal(link is null ? 1 : 0, game.Shares.Count);
 
                 Page.Gifts(button); // the same action once more pays nothing
                 Assert.Equal(1000, game.Store.GetInt("totalCoins"));
@@ -72,6 +72,35 @@ public class GiftPageTests
             }
         }
         finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("Like", "isFbLike")]
+    [InlineData("Subscribe", "isSubscribe")]
+    [InlineData("Share", "isShare")]
+    public void AnActionThatDidNotHappenPaysNothingAndCanBeTriedAgain(string button, string key)
+    {
+        using var game = BootToMenu();
+        var links = game.Runtime.Services.Get<Platform.App.LinkOpener>();
+        var sharing = game.Runtime.Services.Get<Platform.App.Sharing>();
+        links.Launch = _ => throw new InvalidOperationException("no browser");
+        sharing.Deliver = _ => throw new InvalidOperationException("no share target");
+        OpenGifts(game);
+
+        game.Click(button);
+        Assert.Equal("false", game.Store.GetString(key));
+        Assert.Equal(0, game.Store.GetInt("totalCoins"));
+        Assert.True(Interactable(game, button));
+        Assert.False(game.IsActive(button + "/done"));
+        Assert.Empty(game.OpenedLinks);
+        Assert.Empty(game.Shares);
+
+        links.Launch = null;
+        sharing.Deliver = null;
+        game.Click(button);
+        Assert.Equal("true", game.Store.GetString(key));
+        Assert.Equal(1000, game.Store.GetInt("totalCoins"));
+        Assert.False(Interactable(game, button));
     }
 
     [Theory]

@@ -57,8 +57,51 @@ public class NotifyTests
                 Assert.Equal(4, game.Notifications.Pending.Count);
                 Assert.Equal(3, (game.Notifications.Pending[0].DueUtc - secondPause).TotalHours, 2);
             }
+            // Kept by the device while the game is not running...
+            Assert.Equal(4, new LocalNotifications(dataDir, new Platform.App.WallClock()).Pending.Count);
+            // ...and cancelled once the player starts the game again.
             using var again = BootToMenu(dataDir);
-            Assert.Equal(4, again.Notifications.Pending.Count);
+            Assert.Empty(again.Notifications.Pending);
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("exit dialog")]
+    [InlineData("privacy notice")]
+    [InlineData("window")]
+    public void QuittingSchedulesTheRemindersAndTheNextStartCancelsThem(string quitFrom)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "vexlo-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, ConfigXml = TestDocuments.MenuAd(1) }))
+            {
+                Assert.True(game.RunUntil(() => game.IsActive("privacyPopup"), 10));
+                game.Advance(1.5);
+                var quitAt = game.WallClock.UtcNow;
+                switch (quitFrom)
+                {
+                    case "privacy notice":
+                        game.Click("CloseApp");
+                        break;
+                    case "exit dialog":
+                        game.Click("CloseMe");
+                        Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 20), "the menu opens");
+                        if (game.RunUntil(() => game.IsActive("MenuAd"), 3)) game.Click("CloseMenuAd");
+                        game.PressBack();
+                        game.Click("Yes");
+                        break;
+                    default:
+                        game.CloseWindow();
+                        break;
+                }
+                Assert.True(quitFrom == "window" || game.QuitRequested);
+                Assert.Equal(new[] { 3.0, 12, 24, 48 }, game.Notifications.Pending.Select(n => Math.Round((n.DueUtc - quitAt).TotalHours, 1)));
+            }
+            using var again = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false });
+            again.Frame();
+            Assert.Empty(again.Notifications.Pending);
         }
         finally { Directory.Delete(dataDir, recursive: true); }
     }

@@ -13,6 +13,7 @@ public class ShareUnlockTests
         public List<(int Index, bool Free)> Purchases { get; } = new();
         public int CarIndex => 1;
         public void BuyVehicle(int index) => Purchases.Add((index, FBShare.isFbShare));
+        public bool IsOwned(int index) => false;
     }
 
     [Fact]

@@ -47,6 +47,52 @@ public class SettingsTests
     }
 
     [Fact]
+    public void OneSoundStateHoldsForTheRunAndBothCaptionsSayWhatThePlayerHears()
+    {
+        using var game = BootToMenu();
+        OpenSettings(game);
+        game.Click("SoundBtn");
+        Assert.Equal((0f, "Sound Off"), (AudioListener.Volume, game.Text("SoundBtn")));
+        CloseSettings(game);
+
+        // The menu built again shows the sound as it is, and its button turns it back on.
+        game.Click("playBtn");
+        Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
+        game.Click("BackClick");
+        Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 2));
+        game.Advance(1);
+        Assert.Equal((0f, "Sound Off"), (AudioListener.Volume, game.Text("SoundBtn")));
+        OpenSettings(game);
+        game.Click("SoundBtn");
+        Assert.Equal((1f, "Sound On"), (AudioListener.Volume, game.Text("SoundBtn")));
+        game.Click("SoundBtn");
+        CloseSettings(game);
+
+        // The pause dialog shows the same state and switches it for the menu too.
+        Ads.AdPlay.StartLevelFromMenu(game, 1);
+        game.Click("Pause");
+        Assert.Equal((0f, "Sound Off"), (AudioListener.Volume, game.Text("SoundBtn")));
+        game.Click("SoundBtn");
+        Assert.Equal((1f, "Sound On"), (AudioListener.Volume, game.Text("SoundBtn")));
+        game.Click("Home");
+        Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 2));
+        game.Advance(1);
+        Assert.Equal((1f, "Sound On"), (AudioListener.Volume, game.Text("SoundBtn")));
+    }
+
+    static void OpenSettings(GameHarness game)
+    {
+        game.Click("SettingsOpen");
+        game.Advance(0.4);
+    }
+
+    static void CloseSettings(GameHarness game)
+    {
+        game.Click("SettingsClose");
+        game.Advance(0.4);
+    }
+
+    [Fact]
     public void TheStoreLinksOpenTheStudiosAndTheGamesPages()
     {
         using var game = BootToMenu();

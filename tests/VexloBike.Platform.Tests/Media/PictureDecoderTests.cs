@@ -99,6 +99,7 @@ public class PictureDecoderTests
     [InlineData("PNG", 5000, 5000)]
     [InlineData("PNG", 5000, 1)]
     [InlineData("PNG", 1, 5000)]
+    [InlineData("PNG", 20000, 20000)]
     [InlineData("BMP", 5000, 5000)]
     [InlineData("BMP", 5000, -5000)]
     [InlineData("JPEG", 5000, 5000)]
@@ -106,7 +107,7 @@ public class PictureDecoderTests
     {
         var header = format switch
         {
-            "PNG" => PngHeader(width, height),
+            "PNG" => TestPng.Header(width, height),
             "BMP" => BmpHeader(width, height),
             _ => JpegHeader(width, height),
         };
@@ -128,7 +129,7 @@ public class PictureDecoderTests
             { "a text", Encoding.UTF8.GetBytes("<html><body>502 Bad Gateway</body></html>") },
             { "a PNG signature and noise", [.. png[..8], .. noise] },
             { "a PNG cut after its header", png[..33] },
-            { "a PNG header of zero width", PngHeader(0, 16) },
+            { "a PNG header of zero width", TestPng.Header(0, 16) },
             { "a GIF", Convert.FromHexString("47494638396101000100800000FFFFFF00000021F90401000000002C00000000010001000002024401003B") },
         };
     }
@@ -140,37 +141,6 @@ public class PictureDecoderTests
         Assert.False(PictureDecoder.TryDecode(bytes!, MaxSide, out var picture, out var error), what);
         Assert.Null(picture);
         Assert.StartsWith("not a picture", error);
-    }
-
-    static byte[] PngHeader(int width, int height)
-    {
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = 8; // bit depth
-        ihdr[9] = 6; // RGBA
-        return [0x89, .. "PNG\r\n\u001a\n"u8, .. PngChunk("IHDR", ihdr), .. PngChunk("IEND", [])];
-    }
-
-    static byte[] PngChunk(string type, byte[] data)
-    {
-        var chunk = new byte[12 + data.Length];
-        BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
-        Encoding.ASCII.GetBytes(type).CopyTo(chunk, 4);
-        data.CopyTo(chunk, 8);
-        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc32(chunk.AsSpan(4, 4 + data.Length)));
-        return chunk;
-    }
-
-    static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var bit = 0; bit < 8; bit++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
     }
 
     static byte[] BmpHeader(int width, int height)

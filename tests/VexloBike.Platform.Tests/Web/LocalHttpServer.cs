@@ -14,9 +14,21 @@ sealed record Reply(int Status, byte[] Body)
     /// zero sends nothing at all, not even the status line.</summary>
     public int? StallAfterBytes { get; init; }
 
+    /// <summary>Send the body one byte at a time with this pause before each.</summary>
+    public TimeSpan? ByteInterval { get; init; }
+
+    /// <summary>Send <see cref="Body"/> over and over until this many bytes have gone (a huge body that is never held whole).</summary>
+    public long? RepeatTo { get; init; }
+
+    /// <summary>A Location header (with a 3xx status: a redirect).</summary>
+    public string? Location { get; init; }
+
+    public long Length => RepeatTo ?? Body.Length;
+
     public static Reply Ok(byte[] body) => new(200, body);
     public static Reply Ok(string body) => new(200, Encoding.UTF8.GetBytes(body));
     public static Reply Silent() => new(200, []) { StallAfterBytes = 0 };
+    public static Reply Redirect(string location) => new(302, []) { Location = location };
 }
 
 /// <summary>
@@ -68,16 +80,31 @@ sealed class LocalHttpServer : IDisposable
             var answer = reply(path);
 
             var head = new StringBuilder($"HTTP/1.1 {answer.Status} {Reason(answer.Status)}\r\nConnection: close\r\n");
-            if (answer.DeclareLength) head.Append($"Content-Length: {answer.Body.Length}\r\n");
+            if (answer.Location is { } location) head.Append($"Location: {location}\r\n");
+            if (answer.DeclareLength) head.Append($"Content-Length: {answer.Length}\r\n");
             head.Append("\r\n");
-            var whole = Encoding.ASCII.GetBytes(head.ToString()).Concat(answer.Body).ToArray();
+            var headBytes = Encoding.ASCII.GetBytes(head.ToString());
 
             if (answer.StallAfterBytes is { } sent)
             {
-                if (sent > 0) await stream.WriteAsync(whole.AsMemory(0, head.Length + sent), stopping.Token);
+                if (sent > 0) await stream.WriteAsync(headBytes.Concat(answer.Body.Take(sent)).ToArray(), stopping.Token);
                 await Task.Delay(Timeout.Infinite, stopping.Token);
             }
-            await stream.WriteAsync(whole, stopping.Token);
+            await stream.WriteAsync(headBytes, stopping.Token);
+            if (answer.ByteInterval is { } interval)
+            {
+                for (var i = 0; i < answer.Body.Length; i++)
+                {
+                    await Task.Delay(interval, stopping.Token);
+                    await stream.WriteAsync(answer.Body.AsMemory(i, 1), stopping.Token);
+                }
+            }
+            else if (answer.RepeatTo is { } total && answer.Body.Length > 0)
+            {
+                for (long left = total; left > 0; left -= Math.Min(left, answer.Body.Length))
+                    await stream.WriteAsync(answer.Body.AsMemory(0, (int)Math.Min(left, answer.Body.Length)), stopping.Token);
+            }
+            else await stream.WriteAsync(answer.Body, stopping.Token);
         }
         catch (Exception) { } // the client went away or the server is stopping
     }
@@ -98,6 +125,7 @@ sealed class LocalHttpServer : IDisposable
     static string Reason(int status) => status switch
     {
         200 => "OK",
+        302 => "Found",
         404 => "Not Found",
         500 => "Internal Server Error",
         _ => "Status",

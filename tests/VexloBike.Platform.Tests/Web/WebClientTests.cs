@@ -216,6 +216,35 @@ public sealed class WebClientTests : IDisposable
         AssertFailed(await Finished(client.GetText(new Uri(folder.File(name)).AbsoluteUri)), cause);
     }
 
+    // A named pipe with no writer blocks whoever opens it, and a device can stream without end or block
+    // its reads: only regular files are read, and the refusal comes at once, not at the time-out.
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/null")]
+    [InlineData("folder")]
+    public async Task A_file_address_reads_only_a_regular_file(string what)
+    {
+        using var folder = new TempFolder();
+        var path = what switch
+        {
+            "named pipe" => MakeNamedPipe(folder.File("pipe")),
+            "folder" => folder.Path,
+            _ => what,
+        };
+        using var client = new WebClient(new WebSettings { TimeoutSeconds = 60 });
+        var request = await Finished(client.GetText(new Uri(path).AbsoluteUri));
+        AssertFailed(request, $"not a regular file: {path}");
+    }
+
+    static string MakeNamedPipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
+
     [Theory]
     [InlineData("http://example.com/levels/list.xml", "ramp.png", "http://example.com/levels/ramp.png")]
     [InlineData("http://example.com/levels/list.xml", "../x.png", "http://example.com/x.png")]

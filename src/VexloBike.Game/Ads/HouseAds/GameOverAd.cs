@@ -3,12 +3,12 @@ using VexloBike.Platform.Engine;
 
 namespace VexloBike.Game.Ads.HouseAds;
 
-/// <summary>The result screens' button that promotes one sibling game.</summary>
+/// <summary>The result screens' button that promotes one sibling game: the one its picture shows.</summary>
 public sealed class GameOverAd : Component
 {
     public void GameOverAdLink()
     {
-        StudioStore.Open(StudioStore.DetailsPage(PackageId.dunebuggy));
+        StudioStore.Open(HouseAdPanels.LinkOf(HouseAdPanels.GameOverAdPicture));
         StudioStore.Report(ProgressionStatus.Complete, "GameOverAdClicked :", SceneLoader.Active.Name);
     }
 }

@@ -12,32 +12,36 @@ namespace VexloBike.Game.Ads.HouseAds;
 /// </summary>
 public static class HouseAdPanels
 {
-    /// <summary>The studio's games as the house interstitial shows them, in the order of their pictures.</summary>
-    public static readonly IReadOnlyList<(string Title, string Caption, string Card)> HouseAds =
+    /// <summary>
+    /// The studio's games as the house ads show them, in the order of their pictures (house_ad_01.png
+    /// first): each picture's title, caption and card colour, and the game a tap on it opens. The house
+    /// interstitial and the game-over button both read this one table.
+    /// </summary>
+    public static readonly IReadOnlyList<HouseAd> HouseAds =
     [
-        ("Vexlo Truck Rush", "Haul big. Jump bigger.", "#d35400"),
-        ("Sky Ramp Rider", "Ride the ramps above the clouds.", "#2980b9"),
-        ("Night Drift Legends", "Slide sideways under neon lights.", "#8e44ad"),
-        ("Mega Ramp Monsters", "Giant wheels. Giant ramps.", "#c0392b"),
-        ("Vexlo Bike", "Flip, jump and land it!", "#f39c12"),
-        ("Rain Rally 3D", "Mud, rain and full throttle.", "#16a085"),
-        ("Desert Dune Buggy", "Blast over the golden dunes.", "#e67e22"),
-        ("Moto Loop Mania", "Loop it, flip it, land it.", "#e84393"),
-        ("Canyon Jump Pro", "Clear the gap. Own the canyon.", "#a0522d"),
-        ("Frost Ridge Racer", "Drift on ice, fly off the peaks.", "#00a8cc"),
-        ("Jungle Jeep Dash", "Bounce through the wild jungle.", "#27ae60"),
-        ("Neon City Stunts", "Light up the night skyline.", "#6c2bd9"),
-        ("Volcano Ramp Run", "Outrun the lava flow!", "#b71c1c"),
-        ("Sunset Coast Cruiser", "Cruise and jump the coast road.", "#ff7043"),
-        ("Rooftop Moto Jump", "Leap from roof to roof.", "#34495e"),
-        ("Storm Chaser Trucks", "Race the storm, beat the thunder.", "#455a64"),
+        new("Vexlo Truck Rush", "Haul big. Jump bigger.", "#d35400", PackageId.truckrush),
+        new("Sky Ramp Rider", "Ride the ramps above the clouds.", "#2980b9", PackageId.skyramp),
+        new("Night Drift Legends", "Slide sideways under neon lights.", "#8e44ad", PackageId.nightdrift),
+        new("Mega Ramp Monsters", "Giant wheels. Giant ramps.", "#c0392b", PackageId.megaramp),
+        new("Vexlo Bike", "Flip, jump and land it!", "#f39c12", PackageId.vexlobike),
+        new("Rain Rally 3D", "Mud, rain and full throttle.", "#16a085", PackageId.rainrally),
+        new("Desert Dune Buggy", "Blast over the golden dunes.", "#e67e22", PackageId.dunebuggy),
+        new("Moto Loop Mania", "Loop it, flip it, land it.", "#e84393", PackageId.motoloop),
+        new("Canyon Jump Pro", "Clear the gap. Own the canyon.", "#a0522d", PackageId.canyonjump),
+        new("Frost Ridge Racer", "Drift on ice, fly off the peaks.", "#00a8cc", PackageId.frostridge),
+        new("Jungle Jeep Dash", "Bounce through the wild jungle.", "#27ae60", PackageId.junglejeep),
+        new("Neon City Stunts", "Light up the night skyline.", "#6c2bd9", PackageId.neoncitystunts, Partner: true),
+        new("Volcano Ramp Run", "Outrun the lava flow!", "#b71c1c", PackageId.volcanoramp),
+        new("Sunset Coast Cruiser", "Cruise and jump the coast road.", "#ff7043", PackageId.sunsetcoast),
+        new("Rooftop Moto Jump", "Leap from roof to roof.", "#34495e", PackageId.rooftopmoto),
+        new("Storm Chaser Trucks", "Race the storm, beat the thunder.", "#455a64", PackageId.stormchaser),
     ];
 
     /// <summary>The picture of this game among <see cref="HouseAds"/>, which the house interstitial skips.</summary>
     public const int OwnHouseAd = 4;
 
     /// <summary>The picture of the game the game-over button promotes.</summary>
-    const int GameOverAdPicture = 6;
+    public const int GameOverAdPicture = 6;
 
     public static string HouseAdPicturePath(int index) => $"HouseAds/house_ad_{index + 1:00}.png";
 
@@ -162,6 +166,10 @@ public static class HouseAdPanels
         return frame;
     }
 
+    /// <summary>The store page a tap on that house-ad picture opens, or null for an index past the table.</summary>
+    public static string? LinkOf(int pictureIndex) =>
+        pictureIndex >= 0 && pictureIndex < HouseAds.Count ? StudioStore.DetailsPage(HouseAds[pictureIndex].Game, HouseAds[pictureIndex].Partner) : null;
+
     /// <summary>A picture that shows a coloured card with a caption until its picture arrives.</summary>
     static Image CardPicture(GameObject parent, string name, float w, float h, string caption, Color card, float fontSize = 40)
     {
@@ -189,3 +197,7 @@ public static class HouseAdPanels
         Ui.Label(badge, "adMark", "AD", 0, 0, 24, Ui.Ink, 60);
     }
 }
+
+/// <summary>One house-ad picture: the game's title and caption, the card colour that stands in for a missing
+/// picture, and the game a tap opens (some are published under our partner's prefix).</summary>
+public sealed record HouseAd(string Title, string Caption, string Card, PackageId Game, bool Partner = false);

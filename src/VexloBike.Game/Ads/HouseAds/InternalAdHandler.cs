@@ -19,15 +19,6 @@ public sealed class InternalAdHandler : Component
     /// <summary>The picture last shown; a tap always refers to it.</summary>
     public static int internalAdIndex;
 
-    /// <summary>Which game each picture leads to; pictures past the end of the table lead nowhere.</summary>
-    static readonly (PackageId Game, bool Partner)[] PictureProducts =
-    [
-        (PackageId.truckrush, false), (PackageId.skyramp, false), (PackageId.nightdrift, false), (PackageId.megaramp, false),
-        (PackageId.vexlobike, false), (PackageId.rainrally, false), (PackageId.dunebuggy, false), (PackageId.motoloop, false),
-        (PackageId.nightdrift, false), (PackageId.frostridge, false), (PackageId.junglejeep, false), (PackageId.neoncitystunts, true),
-        (PackageId.volcanoramp, false), (PackageId.sunsetcoast, false), (PackageId.rooftopmoto, false),
-    ];
-
     /// <summary>The index of this game's own picture, which is never shown.</summary>
     public int currentGameIndex;
     public Image? internalAd;
@@ -58,12 +49,6 @@ public sealed class InternalAdHandler : Component
             return instance;
         }
     }
-
-    /// <summary>The store page a tap on that picture opens, or null for a picture that leads nowhere.</summary>
-    public static string? LinkOf(int pictureIndex) =>
-        pictureIndex >= 0 && pictureIndex < PictureProducts.Length
-            ? StudioStore.DetailsPage(PictureProducts[pictureIndex].Game, PictureProducts[pictureIndex].Partner)
-            : null;
 
     protected override void Awake() => instance = this;
 
@@ -120,7 +105,7 @@ public sealed class InternalAdHandler : Component
     public void AdClick()
     {
         StudioStore.Report(ProgressionStatus.Complete, "My_InternalAdClicked" + internalAdIndex);
-        if (LinkOf(internalAdIndex) is { } link) StudioStore.Open(link);
+        if (HouseAdPanels.LinkOf(internalAdIndex) is { } link) StudioStore.Open(link);
     }
 
     public void CloseAd() => GameObject.SetActive(false);

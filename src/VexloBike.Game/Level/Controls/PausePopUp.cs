@@ -4,7 +4,7 @@ using VexloBike.Game.Settings;
 
 namespace VexloBike.Game.Level.Controls;
 
-/// <summary>The sound button of the level's pause dialog; it shows and switches the settings page's sound state.</summary>
+/// <summary>The sound button of the level's pause dialog; it shows and switches the run's sound state.</summary>
 public sealed class PausePopUp : Component
 {
     public Text? soundText;
@@ -18,13 +18,7 @@ public sealed class PausePopUp : Component
         CheckSound();
     }
 
-    public void CheckSound()
-    {
-        if (SettingsPage._instance is { } settings) SoundSwitch.Apply(settings.soundValue, soundText);
-    }
+    public void CheckSound() => SoundSwitch.Apply(SoundSwitch.State, soundText);
 
-    public void SoundBtn()
-    {
-        if (SettingsPage._instance is { } settings) settings.soundValue = SoundSwitch.Toggle(settings.soundValue, soundText);
-    }
+    public void SoundBtn() => SoundSwitch.State = SoundSwitch.Toggle(SoundSwitch.State, soundText);
 }

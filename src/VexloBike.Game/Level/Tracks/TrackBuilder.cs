@@ -1,6 +1,7 @@
 using System.Numerics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Physics;
+using VexloBike.Game.Level.Cameras;
 using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Game.Level.Tracks;
@@ -90,14 +91,16 @@ public sealed class TrackBuilder
                 Coins(p);
                 break;
             case PieceKind.Finish:
-                Volume(p, $"finish{n}").Tag = PlayNames.LevelComplete;
+                var finish = Volume(p, $"finish{n}");
+                finish.Tag = PlayNames.LevelComplete;
+                finish.AddComponent<FinishView>();
                 FinishArch(p);
                 break;
             case PieceKind.Fail:
                 Volume(p, $"fail{n}").Tag = PlayNames.LevelFail;
                 break;
             case PieceKind.FinishSensor:
-                Volume(p, PlayNames.LevelCompleteCollider);
+                Volume(p, PlayNames.LevelCompleteCollider).AddComponent<FinishView>();
                 Paint(Box($"pad{n}", p.At + new Vector3(0, 0.03f, 0), p.Turn, new Vector3(p.Size.X, 0.05f, p.Size.Z)), ShapeKind.Box, look.Pad, glow: true);
                 break;
             case PieceKind.FailSensor:

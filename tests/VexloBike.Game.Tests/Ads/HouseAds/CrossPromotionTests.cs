@@ -32,6 +32,46 @@ public class CrossPromotionTests
         return game;
     }
 
+    /// <summary>
+    /// Each picture the game ships with opens the game it shows (the art drew menu_ad.png with Mega Ramp
+    /// Monsters, exit_ad.png with "Try Canyon Jump Pro", the two more-games pictures with Night Drift
+    /// Legends and Desert Dune Buggy, the icons with Truck Rush and Loop Mania).
+    /// </summary>
+    [Fact]
+    public void EachPictureOfTheShippedConfigurationOpensTheGameItShows()
+    {
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            Offline = true,
+            Setup = runtime => runtime.Services.Get<Platform.Storage.KeyValueStore>().SetInt("firstTime", 1),
+        });
+        // The pictures are read from the game's folder in the background; the rest runs on game time.
+        Assert.True(game.WaitUntilReal(() => AdScript._instance!.MenuAdImage!.HasPicture, 10), "the menu picture is read");
+        Assert.True(game.RunUntil(() => game.IsActive("MenuAd"), 10));
+        game.Click("MenuAdImageClick");
+        game.PressBack();
+        game.Click("ExitGameLink");
+        game.Click("No");
+        AdScript._instance!.ShowMoreGames();
+        game.Advance(0.6);
+        game.Click("MoreGamesBtn1");
+        game.Click("MoreGamesBtn2");
+        game.Click("CloseBtn");
+        game.Click("MoreGamesIcon1");
+        game.Click("MoreGamesIcon2");
+        Assert.Equal(new[] { "megaramp", "canyonjump", "nightdrift", "dunebuggy", "truckrush", "motoloop" }.Select(g => Details + g), game.OpenedLinks);
+
+        // Where the menu or exit picture is missing, its stand-in shows the same game.
+        Assert.Same(HouseAdPicture(PackageId.megaramp), AdScript._instance.dummyMenuAd);
+        Assert.Same(HouseAdPicture(PackageId.canyonjump), AdScript._instance.dummyExitAd);
+    }
+
+    static Platform.Media.Picture? HouseAdPicture(PackageId game)
+    {
+        var index = HouseAdPanels.HouseAds.Select(a => a.Game).ToList().IndexOf(game);
+        return ContentPictures.Load(HouseAdPanels.HouseAdPicturePath(index));
+    }
+
     [Fact]
     public void AMenuAdTapOpensItsLinkReportsAndCloses()
     {
@@ -39,7 +79,7 @@ public class CrossPromotionTests
             served: new Dictionary<string, byte[]> { [PromotionRun.Server + "menu_ad.png"] = TestPictures.Bmp(64, 36) });
         Assert.True(game.RunUntil(() => game.IsActive("MenuAd"), 3));
         game.Click("MenuAdImageClick");
-        Assert.Equal([Details + "truckrush"], game.OpenedLinks);
+        Assert.Equal([Details + "megaramp"], game.OpenedLinks);
         Assert.Single(PromotionRun.Reports(game, "start", "MenuAdClicked"));
         Assert.False(game.IsActive("MenuAd"));
 
@@ -51,7 +91,7 @@ public class CrossPromotionTests
 
     [Theory]
     [InlineData("MoreGamesBtn1", "nightdrift", "MoreGamesPopupClicked1MenuScene")]
-    [InlineData("MoreGamesBtn2", "rainrally", "MoreGamesPopupClicked2MenuScene")]
+    [InlineData("MoreGamesBtn2", "dunebuggy", "MoreGamesPopupClicked2MenuScene")]
     public void AMoreGamesPictureOpensItsLinkAndStaysOpen(string button, string game_, string report)
     {
         using var game = PromotionRun.ToMenu();
@@ -79,14 +119,14 @@ public class CrossPromotionTests
         var icons = MoreGamesIcon.instance!;
         Assert.Equal(24, icons.mgIconImg_1!.Picture?.Width);
         Assert.False(icons.mgIconImg_2!.HasPicture);
-        Assert.Equal("https://play.google.com/store/apps/details?id=com.vexlostudio.megaramp", icons.mgIconBundleId_1);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.vexlostudio.truckrush", icons.mgIconBundleId_1);
         AdScript._instance!.ShowMoreGames();
         Assert.Equal(iconsActive == "1", game.IsActive("moreGamesPopup"));
     }
 
     [Theory]
-    [InlineData("MoreGamesIcon1", "megaramp", "MoreGamesIconClicked1" + IconScene)]
-    [InlineData("MoreGamesIcon2", "canyonjump", "MoreGamesIconClicked2" + IconScene)]
+    [InlineData("MoreGamesIcon1", "truckrush", "MoreGamesIconClicked1" + IconScene)]
+    [InlineData("MoreGamesIcon2", "motoloop", "MoreGamesIconClicked2" + IconScene)]
     public void AnIconTapOpensItsGame(string icon, string game_, string report)
     {
         using var game = ToIconScreen(TestDocuments.MenuAd(0));
@@ -135,5 +175,24 @@ public class CrossPromotionTests
         Assert.Empty(game.OpenedLinks);
         Assert.Equal(reportsBefore + 1, game.AnalyticsEvents.Count);
         if (link is not null) Assert.Contains(game.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("link refused"));
+    }
+
+    // A link from the document as long as 150,000 characters cannot be handed to the system's opener (and
+    // would fill the log): past the limit it is refused, and the log names it briefly.
+    [Theory]
+    [InlineData(LinkOpener.MaxLength, true)]
+    [InlineData(LinkOpener.MaxLength + 1, false)]
+    [InlineData(150_000, false)]
+    public void ALinkOverTheLengthLimitOpensNothingAndIsLoggedShort(int length, bool opened)
+    {
+        var start = Details + "skyramp&referrer=";
+        var link = start + new string('x', length - start.Length);
+        using var game = PromotionRun.ToMenu(TestDocuments.Config(("AdId_Details/MenuAdActive", "0"), ("ExitAd/ExitAdImgLink", link)));
+        PromotionRun.Open(game, AdScript._instance!.exitPopUp);
+        game.Advance(0.6);
+        game.Click("ExitGameLink");
+        Assert.Equal(opened ? [link] : [], game.OpenedLinks);
+        if (!opened) Assert.Contains(game.Log, e => e.Level == LogLevel.Warning && e.Message.Contains($"link refused ({length} characters"));
+        Assert.DoesNotContain(game.Log, e => e.Message.Length > 1000);
     }
 }

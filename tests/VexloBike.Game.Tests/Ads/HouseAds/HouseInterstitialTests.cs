@@ -21,10 +21,10 @@ public class HouseInterstitialTests
     [InlineData(4, 5, "com.vexlostudio.rainrally")]      // our own picture gives way to the next one
     [InlineData(0, 0, "com.vexlostudio.truckrush")]
     [InlineData(2, 2, "com.vexlostudio.nightdrift")]
-    [InlineData(8, 8, "com.vexlostudio.nightdrift")]
+    [InlineData(8, 8, "com.vexlostudio.canyonjump")]
     [InlineData(11, 11, "com.pellmargames.neoncitystunts")]
     [InlineData(14, 14, "com.vexlostudio.rooftopmoto")]
-    [InlineData(15, 15, null)]                            // past the end of the table: reported, opens nothing
+    [InlineData(15, 15, "com.vexlostudio.stormchaser")]   // the last picture leads to its game too
     public void TheDrawnPictureShowsWithItsCaptionAndATapOpensItsGame(int draw, int shown, string? package)
     {
         var random = new FixedDraw(draw);
@@ -88,7 +88,28 @@ public class HouseInterstitialTests
         Assert.Equal(19, Enum.GetValues<PackageId>().Length);
         Assert.Equal(GameSetup.Identifier, StudioStore.PackageIdentifier((PackageId)11));
         Assert.Equal(GameSetup.ProductName, HouseAdPanels.HouseAds[HouseAdPanels.OwnHouseAd].Title);
-        Assert.Equal(Store + GameSetup.Identifier, InternalAdHandler.LinkOf(HouseAdPanels.OwnHouseAd));
+        Assert.Equal(Store + GameSetup.Identifier, HouseAdPanels.LinkOf(HouseAdPanels.OwnHouseAd));
+    }
+
+    /// <summary>
+    /// What each shipped picture shows (the art's own list, "number|title|caption") is what the table says,
+    /// and a tap on it opens that game: its package is the title's name, spelt without spaces.
+    /// </summary>
+    [Fact]
+    public void EveryPictureOpensTheGameItShows()
+    {
+        var shown = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Content", "HouseAds", "captions.txt"))
+            .Select(line => line.Split('|')).ToArray();
+        Assert.Equal(HouseAdPanels.HouseAds.Count, shown.Length);
+        for (var i = 0; i < shown.Length; i++)
+        {
+            var ad = HouseAdPanels.HouseAds[i];
+            Assert.Equal((shown[i][1], shown[i][2]), (ad.Title, ad.Caption));
+            var link = HouseAdPanels.LinkOf(i)!;
+            var package = link[(link.LastIndexOf('.') + 1)..];
+            Assert.Contains(package, ad.Title.Replace(" ", "").ToLowerInvariant());
+        }
+        Assert.Equal(HouseAdPanels.HouseAds.Count, HouseAdPanels.HouseAds.Select(a => a.Game).Distinct().Count());
     }
 
     sealed class SequenceDraw(params int[] values) : Random

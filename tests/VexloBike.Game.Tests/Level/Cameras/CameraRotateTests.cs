@@ -3,6 +3,7 @@ using VexloBike.Game.Engagement;
 using VexloBike.Game.Level;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Tracks;
+using VexloBike.Game.Tests.Level;
 using VexloBike.Game.Tests.Level.Controls;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
@@ -96,6 +97,33 @@ public class CameraRotateTests
         var turn = camera.Transform.Rotation;
         game.Advance(0.3);
         Assert.Equal(turn, camera.Transform.Rotation);
+    }
+
+    [Fact]
+    public void AtTheFinishTheViewCutsToTheFinishCameraWhichSwingsRoundTheVehicle()
+    {
+        using var game = PanelRun.Boot(level: 1, carIndex: 2);
+        // The level opens with the finish camera's soft fade; the chase camera is the one on show.
+        Assert.Equal(0.5f, ScreenFade.Overlay!.Color.A, 1);
+        var finish = game.Require("finishCamera").GetComponent<CameraRotate>()!;
+        Assert.Same(finish, CameraRotate.mee);
+        Assert.Equal(PlayNames.MainCamera, Camera.Main!.GameObject.Name);
+        game.Advance(2.1);
+        Assert.Same(game.Require("myCars3").Transform, finish.target);
+
+        game.CrossTheFinish();
+        game.Frame();
+        game.Frame();
+        Assert.Same(finish.GameObject, Camera.Main!.GameObject);
+        Assert.True(finish._rotateAround);
+        var vehicle = game.Vehicle().Transform;
+        var start = finish.Transform.Position - vehicle.Position;
+        Assert.Equal(10, start.Y, 0);
+        game.Advance(0.5);
+        var later = finish.Transform.Position - vehicle.Position;
+        Assert.True(MathF.Abs(MathF.Atan2(later.X, later.Z) - MathF.Atan2(start.X, start.Z)) > 0.3f, "it swung round the vehicle");
+        Assert.True(Facing(finish.Transform, vehicle) > 0.999f);
+        Assert.True(game.RunUntil(() => game.Scene == "LevelComplete", 1));
     }
 
     [Fact]

@@ -112,6 +112,21 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameStillCountsAsOnePress()
+    {
+        using var game = PanelRun.Boot();
+        var gas = game.Require(PanelNames.Gas).GetComponent<TouchButton>()!;
+        game.TapKey(Key.Up);
+        Assert.True(gas.Value > 0, "the tap held the gas for its frame");
+        game.Frame();
+        Assert.False(gas.IsHeld);
+        game.TapKey(Key.P);
+        Assert.True(game.IsActive(PanelNames.PauseDialog));
+        game.TapKey(Key.P);
+        Assert.False(game.IsActive(PanelNames.PauseDialog));
+    }
+
+    [Fact]
     public void ThePadsStartButtonPausesLikeP()
     {
         using var game = PanelRun.Boot();
