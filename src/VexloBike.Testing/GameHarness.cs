@@ -33,6 +33,8 @@ public sealed class GameHarness : IDisposable
     readonly Dictionary<string, byte[]> served = new();
     readonly List<AnalyticsEvent> analyticsEvents = new();
     readonly List<ShownAd> shownAds = new();
+    readonly List<string> openedLinks = new();
+    readonly List<ShareIntent> shares = new();
     readonly HashSet<Key> keysHeld = new();
     readonly List<Touch> pendingTouches = new();
     readonly Dictionary<int, Vector2> keptFingers = new();
@@ -79,6 +81,8 @@ public sealed class GameHarness : IDisposable
             Analytics.Primary.Sent += analyticsEvents.Add;
             Analytics.Secondary.Sent += analyticsEvents.Add;
             Runtime.Services.Get<AdSimulator>().Showing += shownAds.Add;
+            Runtime.Services.Get<LinkOpener>().Opened += openedLinks.Add;
+            Runtime.Services.Get<Sharing>().Shared += shares.Add;
         }
         options.Setup?.Invoke(Runtime);
         if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
@@ -107,10 +111,11 @@ public sealed class GameHarness : IDisposable
     /// <summary>Every ad shown in this run, with how it ended (none when not recording).</summary>
     public IReadOnlyList<ShownAd> ShownAds => shownAds;
 
-    /// <summary>Every link the game opened (refused ones are not here).</summary>
-    public IReadOnlyList<string> OpenedLinks => Runtime.Services.Get<LinkOpener>().Opened;
+    /// <summary>Every link the game opened (refused ones are not here; none when not recording).</summary>
+    public IReadOnlyList<string> OpenedLinks => openedLinks;
 
-    public IReadOnlyList<ShareIntent> Shares => Runtime.Services.Get<Sharing>().Shared;
+    /// <summary>Every share the device took (none when not recording).</summary>
+    public IReadOnlyList<ShareIntent> Shares => shares;
 
     /// <summary>The device's local notifications (pending and shown) and its calendar clock.</summary>
     public LocalNotifications Notifications => Runtime.Services.Get<LocalNotifications>();
