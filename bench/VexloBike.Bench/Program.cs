@@ -64,6 +64,8 @@ using (var game = BootLevel(20))
     Report("frames measured", frames.Count.ToString());
 }
 
+AudioFigures.Measure(Report);
+
 // Managed memory over two minutes of riding: the level is started again whenever a ride ends.
 using (var game = BootLevel(1))
 {

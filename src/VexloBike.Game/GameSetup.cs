@@ -1,3 +1,4 @@
+using VexloBike.Game.Sound;
 using VexloBike.Platform.Ads;
 using VexloBike.Platform.Analytics;
 using VexloBike.Platform.App;
@@ -32,6 +33,7 @@ public static class GameSetup
         var wallClock = new WallClock();
         runtime.Services.Set(wallClock);
         runtime.Services.Set(new LocalNotifications(options.DataDir, wallClock));
+        GameSound.Install(runtime);
         SceneCatalogue.RegisterAll(runtime.Scenes);
     }
 

@@ -19,7 +19,7 @@ namespace VexloBike.Testing;
 /// controls through the same pointer events a finger makes, and presses back. Any script exception logged
 /// during the run fails the step that saw it.
 /// </summary>
-public sealed class GameHarness : IDisposable
+public sealed partial class GameHarness : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
     public const string ConfigAddress = "https://config.harness.test/AdsetupXML.xml";
@@ -232,6 +232,18 @@ public sealed class GameHarness : IDisposable
         Frame();
     }
 
+    /// <summary>Taps the named control even where it takes no taps now (a locked level), as a finger can.</summary>
+    public void Tap(string name)
+    {
+        var widget = RequireTappable(name, evenIfLocked: true);
+        var finger = nextFinger++;
+        var at = ScreenPoint(widget);
+        pendingTouches.Add(new Touch(finger, TouchPhase.Began, at, Vector2.Zero));
+        Frame();
+        pendingTouches.Add(new Touch(finger, TouchPhase.Ended, at, Vector2.Zero));
+        Frame();
+    }
+
     /// <summary>Keeps a finger on the named control for this many seconds, then lifts it.</summary>
     public void Hold(string name, double seconds)
     {
@@ -332,12 +344,12 @@ public sealed class GameHarness : IDisposable
         ThrowOnScriptFailures("closing the window");
     }
 
-    Widget RequireTappable(string name)
+    Widget RequireTappable(string name, bool evenIfLocked = false)
     {
         var obj = Require(name);
         if (!obj.ActiveInHierarchy) throw new HarnessException($"'{name}' is not active in scene \"{Scene}\"");
         var widget = obj.GetComponent<Widget>() ?? throw new HarnessException($"'{name}' is not a control");
-        if (obj.GetComponent<Button>() is { Interactable: false }) throw new HarnessException($"'{name}' is not interactable");
+        if (!evenIfLocked && obj.GetComponent<Button>() is { Interactable: false }) throw new HarnessException($"'{name}' is not interactable");
         var centre = widget.CanvasCentre;
         if (Math.Abs(centre.X) > Canvas.ReferenceWidth / 2 || Math.Abs(centre.Y) > Canvas.ReferenceHeight / 2)
             throw new HarnessException($"'{name}' is off screen at ({centre.X:0}, {centre.Y:0})");

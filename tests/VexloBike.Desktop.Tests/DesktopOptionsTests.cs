@@ -17,12 +17,13 @@ public class DesktopOptionsTests
     {
         var options = DesktopOptions.Parse(
             ["--data-dir", "/tmp/vb data", "--config-url", "https://example.org/config.xml", "--offline",
-             "--screenshot", "/tmp/shots/a.PNG", "--after", "2.5", "--ad-test"], out var error);
+             "--screenshot", "/tmp/shots/a.PNG", "--after", "2.5", "--ad-test", "--record-audio", "/tmp/takes/drive.WAV"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "/tmp/vb data", ConfigUrl = "https://example.org/config.xml", Offline = true,
             ScreenshotPath = "/tmp/shots/a.PNG", ScreenshotAfterSeconds = 2.5, AdTest = true,
+            RecordAudioPath = "/tmp/takes/drive.WAV",
         }, options);
     }
 
@@ -58,6 +59,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --after SECONDS")]
     [InlineData(new[] { "--after", "2" }, "--after only goes with --screenshot PATH")]
+    [InlineData(new[] { "--record-audio" }, "--record-audio needs a file name")]
+    [InlineData(new[] { "--record-audio", "drive.mp3" }, "must be a .wav file")]
     [InlineData(new[] { "--screenshot", "s.png", "--after" }, "--after needs a number of seconds")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "soon" }, "'soon' is not a number of seconds")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "-1" }, "'-1' is not a number of seconds")]

@@ -21,4 +21,20 @@ public class PauseWatcherTests
         var watcher = new PauseWatcher();
         Assert.Equal(expected, frames.Select(f => watcher.Next(f.Minimised, f.Focused)));
     }
+
+    public static TheoryData<(bool Minimised, bool Focused)[], bool[]> FocusSequences => new()
+    {
+        // In front, clicked away from, back.
+        { [(false, true), (false, false), (false, true)], [true, false, true] },
+        // A window that never had focus (a bare X server) is heard, until it is minimised.
+        { [(false, false), (true, false), (false, false)], [true, false, true] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusSequences))]
+    public void The_window_counts_as_in_front_for_the_sound_unless_minimised_or_after_losing_focus((bool Minimised, bool Focused)[] frames, bool[] expected)
+    {
+        var focus = new FocusWatch();
+        Assert.Equal(expected, frames.Select(f => focus.InFront(f.Minimised, f.Focused)));
+    }
 }

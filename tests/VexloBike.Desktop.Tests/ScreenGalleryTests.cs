@@ -18,6 +18,7 @@ public sealed class ScreenGalleryTests : IDisposable
     [WindowTheory]
     [InlineData("Loading", "CarSelection", 1.0)]
     [InlineData("MenuScene", "", 1.5)]
+    [InlineData("MenuScene", "audio", 2.0)]
     [InlineData("CarSelection", "", 0.5)]
     [InlineData("LevelSelection", "", 2.5)]
     [InlineData("LevelComplete", "", 1.5)]
@@ -61,6 +62,11 @@ public sealed class ScreenGalleryTests : IDisposable
                     if (loadingTarget.StartsWith("view", StringComparison.Ordinal))
                         for (var i = 1; i < int.Parse(loadingTarget[4..]); i++) panel?.ChangeCamera();
                     if (loadingTarget == "ride") Autopilot.TakeOver();
+                    if (loadingTarget == "audio")
+                    {
+                        VexloBike.Game.Settings.SettingsPage._instance?.SettingsOpen();
+                        GameObject.Find("settingsPopUp")?.GetComponent<VexloBike.Game.Settings.VolumeSettings>()?.AudioOpen();
+                    }
                 },
             });
             Assert.Null(result.Error);

@@ -135,6 +135,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_game_records_its_whole_mix_with_or_without_a_sound_device()
+    {
+        var wav = Path.Combine(folder, "takes", "menu.wav");
+        var code = DesktopApp.Run(["--data-dir", Path.Combine(folder, "data"), "--offline", "--screenshot", Path.Combine(folder, "m.png"), "--after", "3", "--record-audio", wav],
+            new HostEnvironment(Environment.GetEnvironmentVariable, TextWriter.Null, TextWriter.Null, needsDisplayServer: true));
+        Assert.Equal(DesktopApp.ExitOk, code);
+
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+        var samples = new float[(bytes.Length - 44) / 2];
+        for (var i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, 44 + 2 * i) / 32768f;
+        var seconds = samples.Length / 2.0 / 44100;
+        Assert.True(seconds > 2, $"only {seconds:0.0} s recorded of 3 s of play");
+        // The menu's music, from the first second on.
+        var music = samples.AsSpan(2 * 44100);
+        var rms = Math.Sqrt(music.ToArray().Average(s => (double)s * s));
+        Assert.True(rms > 0.005, $"the recording is silent (rms {rms:0.0000})");
+    }
+
+    [WindowFact]
     public void Offline_the_game_reads_the_configuration_it_ships_with()
     {
         var data = Path.Combine(folder, "offline");

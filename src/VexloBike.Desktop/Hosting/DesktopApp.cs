@@ -46,6 +46,7 @@ public static class DesktopApp
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+            RecordAudioPath = options.RecordAudioPath,
         };
         StartupProblem? problem = null;
         using (var runtime = new GameRuntime())
@@ -71,7 +72,7 @@ public static class DesktopApp
         }
 
         // The game cannot run without its data folder: the player is told in the window, not on a console only.
-        var shown = problem.Show(window);
+        var shown = problem.Show(window with { RecordAudioPath = null });
         if (shown.Error is not null) env.Errors.WriteLine($"VexloBike: {shown.Error}");
         return ExitFailed;
     }

@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     /// <summary>Where to write a picture of the window, after <see cref="ScreenshotAfterSeconds"/> of play.</summary>
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; }
+    /// <summary>Where to write the whole mix as a WAV file while the game runs.</summary>
+    public string? RecordAudioPath { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -28,6 +30,7 @@ public sealed record DesktopOptions
           --ad-test             open the ad test screens (a developer's tool) instead of the menu
           --screenshot PATH     write a PNG picture of the window to PATH and quit ...
           --after SECONDS       ... after that many seconds of play
+          --record-audio PATH   write everything the game plays to the WAV file PATH (sound device or not)
           --help                show this text
         """;
 
@@ -78,6 +81,12 @@ public sealed record DesktopOptions
                     if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return Fail($"--screenshot: '{path}' must be a .png file", out error);
                     options = options with { ScreenshotPath = Path.GetFullPath(path) };
+                    break;
+                case "--record-audio":
+                    if (Value() is not { } wav) return Fail("--record-audio needs a file name", out error);
+                    if (!wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--record-audio: '{wav}' must be a .wav file", out error);
+                    options = options with { RecordAudioPath = Path.GetFullPath(wav) };
                     break;
                 case "--after":
                     if (Value() is not { } text) return Fail("--after needs a number of seconds", out error);

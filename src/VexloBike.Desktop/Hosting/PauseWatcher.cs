@@ -20,3 +20,18 @@ public sealed class PauseWatcher
         return now;
     }
 }
+
+/// <summary>
+/// Whether the window is in front for the sound's mute-when-unfocused: not while minimised or after losing
+/// the focus it once had (a window under a bare X server never has it, and is not muted for that).
+/// </summary>
+public sealed class FocusWatch
+{
+    bool hadFocus;
+
+    public bool InFront(bool minimised, bool focused)
+    {
+        hadFocus |= focused;
+        return !minimised && (focused || !hadFocus);
+    }
+}

@@ -24,6 +24,8 @@ public sealed record HostSettings
     public double ScreenshotAfterSeconds { get; init; }
     /// <summary>Ends the run after this many seconds of frames (benchmarks); null runs until the window closes.</summary>
     public double? StopAfterSeconds { get; init; }
+    /// <summary>When set, the whole mix is written to this WAV file while the game runs.</summary>
+    public string? RecordAudioPath { get; init; }
     /// <summary>Told each frame's real seconds once it is drawn (benchmarks).</summary>
     public Action<double>? FrameDrawn { get; init; }
 }
@@ -72,7 +74,15 @@ public static class WindowHost
 
     static HostResult Loop(GameRuntime runtime, HostSettings settings)
     {
-        using var sound = SoundDevice.Open();
+        var mixer = AudioMixer.For(runtime);
+        SoundOutput sound;
+        try { sound = SoundOutput.Open(mixer, settings.RecordAudioPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new HostResult(0, 0, $"cannot write the sound recording {settings.RecordAudioPath}: {e.Message}");
+        }
+        using var _ = sound;
+        var focus = new FocusWatch();
         using var scene = new SceneRenderer();
         using var canvases = new CanvasRenderer();
         var input = new InputReader();
@@ -90,14 +100,16 @@ public static class WindowHost
             }
             var frameInput = input.Read();
             if (frameInput.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (pause.Next(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is { } paused)
+            var minimised = Raylib.IsWindowMinimized();
+            var focused = Raylib.IsWindowFocused();
+            if (pause.Next(minimised, focused) is { } paused)
                 runtime.SendApplicationPause(paused);
+            mixer.WindowFocused = focus.InFront(minimised, focused);
 
             // The first frame's time is mostly the loading before it, which is no part of the game.
             var dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
             runtime.Frame(dt, frameInput);
             if (runtime.Services.Find<AppInfo>() is { QuitRequested: true }) break;
-            sound.SetVolume(runtime.Services.Find<AudioMixer>()?.Volume ?? 1f);
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();

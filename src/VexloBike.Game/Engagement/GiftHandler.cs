@@ -2,6 +2,7 @@ using System.Globalization;
 using VexloBike.Game.Ads;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.App;
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Storage;
@@ -103,6 +104,7 @@ public sealed class GiftHandler : Component
     /// <summary>Slides the gift panel up into view.</summary>
     public void OpenGiftPopUp()
     {
+        Sounds.Play(SoundNames.Popup);
         if (popup is not null)
             Tween.MoveTo(popup, Tween.Hash("y", 0f, "time", 0.3f, "islocal", true, "easetype", EaseType.Linear));
     }

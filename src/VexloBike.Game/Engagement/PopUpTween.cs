@@ -1,4 +1,5 @@
 using System.Numerics;
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Tweening;
 
@@ -25,6 +26,7 @@ public sealed class PopUpTween : Component
 
     protected override void OnEnable()
     {
+        Sounds.Play(SoundNames.Popup);
         if (strip is not null)
             Tween.MoveTo(strip, Tween.Hash("x", 30, "time", 0.2f, "delay", 0.1f, "islocal", true, "easetype", "easeOutBack"));
         Grow(noBtn, delay: 0.3f);

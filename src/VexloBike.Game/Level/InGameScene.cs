@@ -103,7 +103,9 @@ public static class InGameScene
             var rain = new GameObject("rainParticle");
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
-            new GameObject("GameManager").AddComponent(new GameManager
+            var manager = new GameObject("GameManager");
+            manager.AddComponent<LevelAmbience>();
+            manager.AddComponent(new GameManager
             {
                 curretnLevelNumber = OwnLevel,
                 currentBikeNum = OwnVehicle,

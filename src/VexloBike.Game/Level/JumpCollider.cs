@@ -1,3 +1,4 @@
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Physics;
 
@@ -39,6 +40,7 @@ public sealed class JumpCollider : Component
     public void SlowMotion()
     {
         GameTime.TimeScale = SlowScale;
+        Sounds.Play(SoundNames.Jump);
         Invoke(nameof(NormalSpeed), 0.2f);
     }
 

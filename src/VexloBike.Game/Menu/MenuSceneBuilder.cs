@@ -91,5 +91,6 @@ public static class MenuSceneBuilder
         Ui.Button(panel, "RateClickedSettings", "Rate Us", 0, -130, 400, 88, Ui.Calm, settings, nameof(SettingsPage.RateClicked));
         Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 270, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
         settings.settingsPopUp = panel;
+        VolumeSettings.Build(panel);
     }
 }

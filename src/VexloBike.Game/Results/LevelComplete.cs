@@ -3,6 +3,7 @@ using System.Numerics;
 using VexloBike.Game.Ads;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Analytics;
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Storage;
 using VexloBike.Platform.Tweening;
@@ -39,6 +40,7 @@ public sealed class LevelComplete : Component, ICoinsDisplay
 
     protected override void OnEnable()
     {
+        Sounds.Play(SoundNames.Popup);
         if (strip is not null) Tween.MoveTo(strip, Tween.Hash("x", 31, "time", 0.4f, "delay", 0.1f, "islocal", true, "easetype", "easeOutBack"));
         foreach (var (target, delay) in new[] { (welldone, 0.3f), (rateBtn, 0.5f), (nextBtn, 0.6f) })
             if (target is not null) Tween.ScaleTo(target, Tween.Hash("x", 1, "y", 1, "time", 0.4f, "delay", delay, "easetype", "easeOutBack"));
@@ -55,6 +57,7 @@ public sealed class LevelComplete : Component, ICoinsDisplay
             Prefs.SetInt(GameEnums.levelCoins, stored);
             totalCoinsTemp = CoinWallet.Total;
             RewardUpdate();
+            Sounds.Play(SoundNames.CoinTick);
             if (coinsText is not null) coinsText.Value = levelReward[n - 1].ToString(CultureInfo.InvariantCulture);
         }
         var unlocked = StoredProgress.UnlockedLevels;

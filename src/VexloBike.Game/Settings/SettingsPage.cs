@@ -1,4 +1,5 @@
 using VexloBike.Platform.App;
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Tweening;
 using VexloBike.Platform.UI;
@@ -34,7 +35,11 @@ public sealed class SettingsPage : Component
 
     public void SoundBtn() => soundValue = SoundSwitch.Toggle(soundValue, soundText);
 
-    public void SettingsOpen() => Slide(0);
+    public void SettingsOpen()
+    {
+        Sounds.Play(SoundNames.Popup);
+        Slide(0);
+    }
 
     public void SettingsClose() => Slide(1000);
 

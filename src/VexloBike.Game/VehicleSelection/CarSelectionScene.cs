@@ -4,6 +4,7 @@ using VexloBike.Game.Engagement;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Game.ScreenKit;
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.UI;
@@ -144,6 +145,8 @@ public static class CarSelectionScene
         Ui.Label(buy.GameObject, "buyCaption", "BUY", -70, 0, 44, Ui.Ink, 140);
         screen.carCostText = Ui.Label(buy.GameObject, "carCostText", "0", 70, 0, 40, Ui.Ink, 170);
         screen.buyBtn = buy.GameObject;
+        // After the buy: a vehicle now owned hides the control (a purchase); one still on sale could not be afforded.
+        buy.AddListener("shop sound", () => Sounds.Play(buy.GameObject.ActiveSelf ? SoundNames.Locked : SoundNames.Purchase));
         buy.GameObject.SetActive(false);
 
         var share = Ui.Button(canvas, "fbBtn", "", 380, -270, 300, 90, Ui.Calm);

@@ -1,3 +1,4 @@
+using VexloBike.Platform.Audio;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 
@@ -70,9 +71,12 @@ public sealed class AdSimulator
         TestCreative.Open(runtime, ad, rewarded, Settings, outcome =>
         {
             ad.Outcome = outcome;
+            AudioMixer.For(runtime).Paused = false;
             runtime.SendApplicationPause(false);
             ended(outcome);
         });
+        // The creative covers the game as another app would: the game's sound holds still under it.
+        AudioMixer.For(runtime).Paused = true;
         runtime.SendApplicationPause(true);
     }
 

@@ -1,27 +1,19 @@
-using VexloBike.Platform.Engine;
-
 namespace VexloBike.Platform.Audio;
 
-/// <summary>The game's master volume (0 silent, 1 full); the host applies it to every sound it plays.</summary>
-public sealed class AudioMixer
-{
-    float volume = 1f;
-    public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
-}
-
-/// <summary>The global listener volume for scripts.</summary>
+/// <summary>The global listener volume for scripts: it multiplies the whole mix.</summary>
 public static class AudioListener
 {
-    static AudioMixer Mixer
-    {
-        get
-        {
-            var services = GameRuntime.Require().Services;
-            var mixer = services.Find<AudioMixer>();
-            if (mixer is null) services.Set(mixer = new AudioMixer());
-            return mixer;
-        }
-    }
+    public static float Volume { get => AudioMixer.Current.Volume; set => AudioMixer.Current.Volume = value; }
+}
 
-    public static float Volume { get => Mixer.Volume; set => Mixer.Volume = value; }
+/// <summary>Sounds for scripts, played through the running game's mixer.</summary>
+public static class Sounds
+{
+    /// <summary>Plays a one-shot by name (see <see cref="SoundNames"/>); never throws.</summary>
+    public static void Play(string name, float strength = 1f, float pan = 0f) => AudioMixer.Current.Play(name, strength, pan);
+
+    /// <summary>A handle for a looping sound, to keep and start, set and stop.</summary>
+    public static SoundLoop Loop(string name) => AudioMixer.Current.Loop(name);
+
+    public static AudioMixer Mixer => AudioMixer.Current;
 }

@@ -196,6 +196,7 @@ public sealed class Button : Widget, IPointerDownHandler, IPointerUpHandler
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        GameObject.Runtime.Services.Find<ButtonPresses>()?.Pressed(this);
         foreach (var (label, call) in onClick.ToArray())
         {
             try { call(); }
@@ -204,14 +205,37 @@ public sealed class Button : Widget, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    void IPointerDownHandler.OnPointerDown(PointerEvent e) { if (Interactable) IsPressed = true; }
+    bool refusedPress;
+
+    void IPointerDownHandler.OnPointerDown(PointerEvent e)
+    {
+        if (Interactable) IsPressed = true;
+        else refusedPress = true;
+    }
 
     void IPointerUpHandler.OnPointerUp(PointerEvent e)
     {
         var wasPressed = IsPressed;
+        var wasRefused = refusedPress;
         IsPressed = false;
+        refusedPress = false;
         if (wasPressed && Contains(e.CanvasPosition)) Click();
+        else if (wasRefused && !Interactable && Contains(e.CanvasPosition)) GameObject.Runtime.Services.Find<ButtonPresses>()?.Refused(this);
     }
+}
+
+/// <summary>
+/// Tells whoever listens (the game's sound) of every button press of the run, and of taps on buttons that
+/// cannot be pressed now (a locked level).
+/// </summary>
+public sealed class ButtonPresses
+{
+    public event Action<Button>? Clicked;
+    public event Action<Button>? TappedWhileLocked;
+
+    internal void Pressed(Button button) => Clicked?.Invoke(button);
+
+    internal void Refused(Button button) => TappedWhileLocked?.Invoke(button);
 }
 
 /// <summary>A value picked by dragging a knob along a bar.</summary>

@@ -1,3 +1,4 @@
+using VexloBike.Platform.Audio.Vehicle;
 using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Platform.Vehicles;
@@ -17,6 +18,11 @@ public sealed record VehicleDesign
     public VehicleData? Handling { get; init; }
 
     public VehicleLook Look { get; init; } = new();
+
+    /// <summary>The engine it is heard with; when not given, a four (a car's with a turbo).</summary>
+    public EngineKind? Engine { get; init; }
+
+    public EngineKind EngineOrDefault => Engine ?? (Kind == VehicleKind.Car ? EngineKind.TurboFour : EngineKind.Four);
 
     /// <summary>Distance between the front and rear axles.</summary>
     public float Wheelbase { get; init; } = 1.45f;

@@ -1,4 +1,6 @@
 using VexloBike.Platform.Ads;
+using VexloBike.Platform.Audio;
+using VexloBike.Platform.Tests.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Tests.Engine;
 using VexloBike.Platform.UI;
@@ -43,6 +45,25 @@ public class AdNetworkTests
         Assert.False(ad.IsLoaded());
         run.Advance(0.2);
         Assert.Equal(expected, ad.IsLoaded());
+    }
+
+    [Fact]
+    public void TheGamesSoundHoldsStillUnderACreativeAndPicksUpWhenItCloses()
+    {
+        var (run, _) = Arrange();
+        using var _r = run;
+        var mixer = AudioMixer.For(run.Runtime);
+        mixer.Music = MusicTheme.Menu;
+        var ad = new PrimaryInterstitial("unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        run.Advance(1.1);
+        Assert.True(Hear.Mix(mixer, 0.5).Rms > 0.005);
+        ad.Show();
+        run.Frame();
+        Assert.True(Hear.Mix(mixer, 1).Slice(0.05).IsSilent);
+        run.Advance(3.1);
+        Tap(run, "AdClose");
+        Assert.True(Hear.Mix(mixer, 0.5).Slice(0.05).Rms > 0.005);
     }
 
     [Fact]

@@ -201,6 +201,7 @@ public sealed class TrackBuilder
         block.AddComponent<BoxCollider>();
         Paint(block, ShapeKind.Box, p.Color ?? look.Obstacle, look.ObstacleChecker, 0.5f);
         block.AddComponent<PathMove>();
+        block.AddComponent<ObstacleSound>();
 
         // The block's reach along its path, so its front meets the end volume after exactly the travel.
         var reach = 0f;

@@ -17,6 +17,7 @@ public static class LevelVehicle
         var root = VehicleBuilder.Build(design with { Name = name, Tag = PlayNames.Player }, at, facing, parent).GameObject;
         root.AddComponent(new PlayerScript { myCamera = chaseCamera });
         root.AddComponent<LevelCompleteCollider>();
+        root.AddComponent(new VehicleSound { engine = design.EngineOrDefault });
         foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;
         return root;
     }

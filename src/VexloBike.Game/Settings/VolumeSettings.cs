@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using VexloBike.Game.ScreenKit;
+using VexloBike.Game.Sound;
+using VexloBike.Platform.Audio;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Storage;
+using VexloBike.Platform.UI;
+
+namespace VexloBike.Game.Settings;
+
+/// <summary>
+/// The settings page's audio panel: sliders for the music and effects volumes and a switch for muting while
+/// the window is not in front. Every change is heard at once and kept in the store.
+/// </summary>
+public sealed class VolumeSettings : Component
+{
+    public const string MuteOnCaption = "Mute in background: On";
+    public const string MuteOffCaption = "Mute in background: Off";
+
+    public GameObject? audioPopUp;
+    public Slider? musicVolumeSlider;
+    public Slider? effectsVolumeSlider;
+    public Text? musicVolumeText;
+    public Text? effectsVolumeText;
+    public Text? muteUnfocusedText;
+
+    static KeyValueStore Store => GameRuntime.Require().Services.Get<KeyValueStore>();
+
+    protected override void Start()
+    {
+        var store = Store;
+        Show(musicVolumeSlider, musicVolumeText, SoundSettings.MusicVolume(store));
+        Show(effectsVolumeSlider, effectsVolumeText, SoundSettings.EffectsVolume(store));
+        ShowMute(SoundSettings.MuteWhenUnfocused(store));
+        if (musicVolumeSlider is not null) musicVolumeSlider.ValueChanged += v => Changed(SoundSettings.MusicVolumeKey, v, musicVolumeText);
+        if (effectsVolumeSlider is not null) effectsVolumeSlider.ValueChanged += v => Changed(SoundSettings.EffectsVolumeKey, v, effectsVolumeText);
+    }
+
+    public void AudioOpen()
+    {
+        Sounds.Play(SoundNames.Popup);
+        audioPopUp?.SetActive(true);
+    }
+
+    public void AudioClose() => audioPopUp?.SetActive(false);
+
+    public void MuteUnfocusedBtn()
+    {
+        var store = Store;
+        var mute = !SoundSettings.MuteWhenUnfocused(store);
+        store.SetInt(SoundSettings.MuteWhenUnfocusedKey, mute ? 1 : 0);
+        AudioMixer.Current.MuteWhenUnfocused = mute;
+        ShowMute(mute);
+    }
+
+    void Changed(string key, float value, Text? text)
+    {
+        var percent = (int)MathF.Round(value);
+        var store = Store;
+        // A drag moves the knob every frame; the store is written only when the number shown changes.
+        if (!store.HasKey(key) || store.GetInt(key) != percent) store.SetInt(key, percent);
+        SoundSettings.Apply(store, AudioMixer.Current);
+        if (text is not null) text.Value = percent.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void Show(Slider? slider, Text? text, int percent)
+    {
+        if (slider is not null) slider.Value = percent;
+        if (text is not null) text.Value = percent.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ShowMute(bool mute)
+    {
+        if (muteUnfocusedText is not null) muteUnfocusedText.Value = mute ? MuteOnCaption : MuteOffCaption;
+    }
+
+    /// <summary>
+    /// The audio panel over the settings panel <paramref name="settingsPanel"/>, and the button under the
+    /// panel's links that opens it.
+    /// </summary>
+    public static VolumeSettings Build(GameObject settingsPanel)
+    {
+        var volumes = settingsPanel.AddComponent<VolumeSettings>();
+        Ui.Button(settingsPanel, nameof(AudioOpen), "Audio", 0, -214, 400, 60, Ui.Calm, volumes, nameof(AudioOpen), fontSize: 30);
+
+        // Just inside the settings panel, whose rim stays in sight around it.
+        var panel = Ui.Panel(settingsPanel, "audioPopUp", 0, 0, 604, 504, Ui.Card, 28, Ui.Deep);
+        Ui.Label(panel, "caption", "Audio", 0, 200, 52, Ui.Accent, outline: true);
+        (volumes.musicVolumeSlider, volumes.musicVolumeText) = Row(panel, "Music", "musicVolume", 95);
+        (volumes.effectsVolumeSlider, volumes.effectsVolumeText) = Row(panel, "Effects", "effectsVolume", 5);
+        var mute = Ui.Button(panel, nameof(MuteUnfocusedBtn), MuteOnCaption, 0, -110, 480, 84, Ui.Go, volumes, nameof(MuteUnfocusedBtn), fontSize: 30);
+        volumes.muteUnfocusedText = mute.GameObject.GetComponentInChildren<Text>();
+        Ui.Button(panel, nameof(AudioClose), "X", 270, 220, 72, 72, Ui.Stop, volumes, nameof(AudioClose), fontSize: 36);
+        volumes.audioPopUp = panel;
+        panel.SetActive(false);
+        return volumes;
+    }
+
+    static (Slider, Text) Row(GameObject panel, string caption, string name, float y)
+    {
+        Ui.Label(panel, name + "Label", caption, -200, y, 34, Ui.Paper, 160, TextAlign.Left);
+        var obj = Ui.Place(new GameObject(name + "Slider", panel), 50, y);
+        var slider = obj.AddComponent(new Slider { Size = new Vector2(300, 34), MinValue = 0, MaxValue = 100, Color = Ui.Paper, FillColor = Ui.Accent });
+        var value = Ui.Label(panel, name + "Text", "", 250, y, 32, Ui.Muted, 90);
+        return (slider, value);
+    }
+}
