@@ -22,7 +22,9 @@ public static class GameSetup
     {
         Directory.CreateDirectory(options.DataDir);
         runtime.Services.Set(options);
-        runtime.Services.Set(KeyValueStore.Open(options.DataDir));
+        var store = KeyValueStore.Open(options.DataDir);
+        runtime.Services.Set(store);
+        runtime.Services.Set(Settings.GraphicsSettings.Load(store, options.FrameCap));
         runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);
@@ -35,8 +37,18 @@ public static class GameSetup
         runtime.Services.Set(new LocalNotifications(options.DataDir, wallClock));
         GameSound.Install(runtime);
         SceneCatalogue.RegisterAll(runtime.Scenes);
+        ScreenKit.ContentPictures.DecodeEarly(options.ContentDir);
     }
 
-    /// <summary>Loads the boot scene (build index 0).</summary>
-    public static void Start(GameRuntime runtime) => runtime.Scenes.LoadNow(runtime.Scenes.NameOf(0));
+    /// <summary>Why the run cannot start as its options ask (a locked level or vehicle), or null.</summary>
+    public static string? Refusal(GameRuntime runtime) =>
+        Loading.DirectStart.Refusal(runtime.Services.Get<GameStartOptions>(), runtime.Services.Get<KeyValueStore>());
+
+    /// <summary>Loads the boot scene (build index 0), or the level the options ask for through the loading screen.</summary>
+    public static void Start(GameRuntime runtime)
+    {
+        var options = runtime.Services.Get<GameStartOptions>();
+        if (Loading.DirectStart.Wanted(options)) Loading.DirectStart.Begin(runtime, options);
+        else runtime.Scenes.LoadNow(runtime.Scenes.NameOf(0));
+    }
 }

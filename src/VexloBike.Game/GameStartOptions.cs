@@ -23,6 +23,18 @@ public sealed record GameStartOptions
     /// <summary>Opens the developer's ad test screens instead of the main menu.</summary>
     public bool AdTest { get; init; }
 
+    /// <summary>Start straight in this level (1-based) through the loading screen, skipping the menus.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The vehicle (1-based) to ride in <see cref="Level"/>; the player's first vehicle when null.</summary>
+    public int? Vehicle { get; init; }
+
+    /// <summary>Attract mode: the game's autopilot rides any level and vehicle, and nothing is stored.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>A frame cap for this run only (0: none), over the one in the settings.</summary>
+    public int? FrameCap { get; init; }
+
     /// <summary>The folder of the bundled content (track data, the default configuration, pictures).</summary>
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "Content");
 

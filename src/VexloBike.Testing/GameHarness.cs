@@ -1,3 +1,4 @@
+using VexloBike.Game.Level.Pilot;
 using System.Numerics;
 using System.Text;
 using VexloBike.Game;

@@ -27,6 +27,14 @@ public class DesktopOptionsTests
         }, options);
     }
 
+    [Fact]
+    public void A_direct_start_and_a_frame_cap_are_read()
+    {
+        var options = DesktopOptions.Parse(["--level", "20", "--vehicle", "3", "--autopilot", "--fps-cap", "0"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { Level = 20, Vehicle = 3, Autopilot = true, FpsCap = 0 }, options);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -63,6 +71,12 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--record-audio", "drive.mp3" }, "must be a .wav file")]
     [InlineData(new[] { "--screenshot", "s.png", "--after" }, "--after needs a number of seconds")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "soon" }, "'soon' is not a number of seconds")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a level number from 1 to 20")]
+    [InlineData(new[] { "--level", "21" }, "--level needs a level number from 1 to 20")]
+    [InlineData(new[] { "--level", "two" }, "--level needs a level number from 1 to 20")]
+    [InlineData(new[] { "--level", "3", "--vehicle", "11" }, "--vehicle needs a vehicle number from 1 to 10")]
+    [InlineData(new[] { "--vehicle", "2" }, "--vehicle goes with --level N (or --autopilot)")]
+    [InlineData(new[] { "--fps-cap", "-1" }, "--fps-cap needs a number of frames a second")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "-1" }, "'-1' is not a number of seconds")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "NaN" }, "'NaN' is not a number of seconds")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "Infinity" }, "'Infinity' is not a number of seconds")]

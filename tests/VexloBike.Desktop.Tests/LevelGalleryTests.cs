@@ -1,3 +1,4 @@
+using VexloBike.Game.Level.Pilot;
 using VexloBike.Desktop.Hosting;
 using VexloBike.Game;
 using VexloBike.Game.Level.Controls;

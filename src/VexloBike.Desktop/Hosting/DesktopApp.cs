@@ -46,14 +46,17 @@ public static class DesktopApp
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
-            RecordAudioPath = options.RecordAudioPath,
         };
         StartupProblem? problem = null;
         using (var runtime = new GameRuntime())
         {
             try
             {
-                GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest });
+                GameSetup.Install(runtime, new GameStartOptions
+                {
+                    DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest,
+                    Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap,
+                });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -63,16 +66,25 @@ public static class DesktopApp
             }
             if (problem is null)
             {
+                if (GameSetup.Refusal(runtime) is { } refused)
+                {
+                    env.Errors.WriteLine($"VexloBike: {refused}");
+                    return ExitBadOptions;
+                }
                 ConnectDevice(runtime);
-                GameSetup.Start(runtime);
-                var result = WindowHost.Run(runtime, window);
+                var result = WindowHost.Run(runtime, window with
+                {
+                    // The first scene is built once the window is open: its pictures decode meanwhile.
+                    WindowOpened = () => GameSetup.Start(runtime),
+                    RecordAudioPath = options.RecordAudioPath,
+                });
                 if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
                 return result.Error is null ? ExitOk : ExitFailed;
             }
         }
 
         // The game cannot run without its data folder: the player is told in the window, not on a console only.
-        var shown = problem.Show(window with { RecordAudioPath = null });
+        var shown = problem.Show(window);
         if (shown.Error is not null) env.Errors.WriteLine($"VexloBike: {shown.Error}");
         return ExitFailed;
     }

@@ -17,6 +17,17 @@ public sealed record DesktopOptions
     /// <summary>Where to write the whole mix as a WAV file while the game runs.</summary>
     public string? RecordAudioPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Start straight in this level (1-based), through the loading screen.</summary>
+    public int? Level { get; init; }
+    /// <summary>The vehicle (1-based) for <see cref="Level"/>.</summary>
+    public int? Vehicle { get; init; }
+    /// <summary>The game's own autopilot rides (attract mode): any level and vehicle, nothing stored.</summary>
+    public bool Autopilot { get; init; }
+    /// <summary>A frame cap for this run (0: none), over the graphics setting.</summary>
+    public int? FpsCap { get; init; }
+
+    public const int Levels = 20;
+    public const int Vehicles = 10;
 
     public const string Usage =
         """
@@ -30,6 +41,11 @@ public sealed record DesktopOptions
           --ad-test             open the ad test screens (a developer's tool) instead of the menu
           --screenshot PATH     write a PNG picture of the window to PATH and quit ...
           --after SECONDS       ... after that many seconds of play
+          --level N             start in level N (1-20), skipping the menus
+          --vehicle V           ride vehicle V (1-10) in that level
+          --autopilot           let the game ride by itself (attract mode): any level and
+                                vehicle, no coins paid, nothing unlocked or stored
+          --fps-cap N           hold to at most N frames a second (0: no cap) this run
           --record-audio PATH   write everything the game plays to the WAV file PATH (sound device or not)
           --help                show this text
         """;
@@ -65,6 +81,21 @@ public sealed record DesktopOptions
                     break;
                 case "--offline":
                     options = options with { Offline = true };
+                    break;
+                case "--autopilot":
+                    options = options with { Autopilot = true };
+                    break;
+                case "--level":
+                    if (Whole(Value(), 1, Levels) is not { } level) return Fail($"--level needs a level number from 1 to {Levels}", out error);
+                    options = options with { Level = level };
+                    break;
+                case "--vehicle":
+                    if (Whole(Value(), 1, Vehicles) is not { } vehicle) return Fail($"--vehicle needs a vehicle number from 1 to {Vehicles}", out error);
+                    options = options with { Vehicle = vehicle };
+                    break;
+                case "--fps-cap":
+                    if (Whole(Value(), 0, 1000) is not { } cap) return Fail("--fps-cap needs a number of frames a second from 0 (no cap) to 1000", out error);
+                    options = options with { FpsCap = cap };
                     break;
                 case "--data-dir":
                     if (Value() is not { } dir) return Fail("--data-dir needs a folder", out error);
@@ -102,8 +133,12 @@ public sealed record DesktopOptions
         if (options.ShowHelp) return options;
         if (options.ScreenshotPath is not null && !afterGiven) return Fail("--screenshot needs --after SECONDS", out error);
         if (options.ScreenshotPath is null && afterGiven) return Fail("--after only goes with --screenshot PATH", out error);
+        if (options.Vehicle is not null && options.Level is null && !options.Autopilot) return Fail("--vehicle goes with --level N (or --autopilot)", out error);
         return options;
     }
+
+    static int? Whole(string? text, int min, int max) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : null;
 
     static DesktopOptions? Fail(string message, out string? error)
     {

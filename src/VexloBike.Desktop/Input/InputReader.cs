@@ -34,10 +34,15 @@ public sealed class InputReader
     const int Pad = 0;
 
     readonly TouchTracker touches = new();
+    // Two frames taken in turn and cleared for reuse: the one the game got last frame stays as it was.
+    readonly InputFrame[] frames = [new InputFrame(), new InputFrame()];
+    readonly List<(int, Vector2)> down = new();
+    int turn;
 
     public InputFrame Read()
     {
-        var frame = new InputFrame();
+        var frame = frames[turn ^= 1];
+        Clear(frame);
         var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         frame.ScreenSize = screen;
         Vector2 Up(Vector2 p) => new(p.X, screen.Y - p.Y);
@@ -60,13 +65,13 @@ public sealed class InputReader
         frame.PointerPosition = mouse;
         frame.PointerAxes = new Vector2(mouseDelta.X, -mouseDelta.Y) / 10f;
 
-        var down = new List<(int, Vector2)>();
+        down.Clear();
         var touchCount = Raylib.GetTouchPointCount();
         if (touchCount > 0)
             for (var i = 0; i < touchCount; i++) down.Add((Raylib.GetTouchPointId(i), Up(Raylib.GetTouchPosition(i))));
         else if (frame.PointerHeld)
             down.Add((0, mouse));
-        frame.Touches.AddRange(touches.Next(down));
+        touches.Next(down, frame.Touches);
 
         var back = frame.KeysPressed.Contains(Key.Escape);
         if (Raylib.IsGamepadAvailable(Pad))
@@ -88,6 +93,19 @@ public sealed class InputReader
         }
         frame.BackPressed = back;
         return frame;
+    }
+
+    static void Clear(InputFrame frame)
+    {
+        frame.Touches.Clear();
+        frame.KeysHeld.Clear();
+        frame.KeysPressed.Clear();
+        frame.PadHeld.Clear();
+        frame.PadPressed.Clear();
+        frame.PointerHeld = frame.PointerPressed = frame.PointerReleased = frame.BackPressed = false;
+        frame.PointerPosition = frame.PointerAxes = frame.PadLeftStick = Vector2.Zero;
+        frame.PadLeftTrigger = frame.PadRightTrigger = 0;
+        frame.Acceleration = new Vector3(0, 0, -1);
     }
 
     static Key? GameKey(KeyboardKey key)

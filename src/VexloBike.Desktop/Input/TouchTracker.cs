@@ -10,14 +10,23 @@ namespace VexloBike.Desktop.Input;
 public sealed class TouchTracker
 {
     Dictionary<int, Vector2> held = new();
+    Dictionary<int, Vector2> now = new();
 
     /// <summary>The touches of a frame where <paramref name="down"/> are the points held (screen pixels, y up).</summary>
     public List<Touch> Next(IReadOnlyList<(int Id, Vector2 Position)> down)
     {
         var touches = new List<Touch>();
-        var now = new Dictionary<int, Vector2>();
-        foreach (var (id, position) in down)
+        Next(down, touches);
+        return touches;
+    }
+
+    /// <summary>The same, added to <paramref name="touches"/>: the window's every frame, with nothing allocated.</summary>
+    public void Next(IReadOnlyList<(int Id, Vector2 Position)> down, List<Touch> touches)
+    {
+        now.Clear();
+        for (var i = 0; i < down.Count; i++)
         {
+            var (id, position) = down[i];
             if (!now.TryAdd(id, position)) continue;
             if (held.TryGetValue(id, out var before))
             {
@@ -28,7 +37,6 @@ public sealed class TouchTracker
         }
         foreach (var (id, last) in held)
             if (!now.ContainsKey(id)) touches.Add(new Touch(id, TouchPhase.Ended, last, Vector2.Zero));
-        held = now;
-        return touches;
+        (held, now) = (now, held);
     }
 }

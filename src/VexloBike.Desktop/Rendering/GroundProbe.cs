@@ -43,6 +43,35 @@ public static class GroundProbe
         return best;
     }
 
+    /// <summary>
+    /// The nearest drawn surface straight below <paramref name="from"/>, leaving out the caster's own parts;
+    /// shapes whose reach does not cover the point from above are passed over without any matrix work.
+    /// </summary>
+    public static GroundHit? Below(Vector3 from, IReadOnlyList<MeshRenderer> renderers, GameObject caster, float maxDistance)
+    {
+        GroundHit? best = null;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var world = r.Transform.LocalToWorld;
+            var reach = SceneRenderer.BoundingRadius(world);
+            var centre = world.Translation;
+            var flat = new Vector2(from.X - centre.X, from.Z - centre.Z);
+            if (flat.LengthSquared() > reach * reach || centre.Y - reach > from.Y || from.Y - (centre.Y + reach) > maxDistance) continue;
+            if (IsPartOf(r.Transform, caster)) continue;
+            if (Cast(from, -Vector3.UnitY, r.Shape, world) is { } hit && hit.Distance <= maxDistance && (best is null || hit.Distance < best.Value.Distance))
+                best = hit;
+        }
+        return best;
+    }
+
+    static bool IsPartOf(Transform t, GameObject caster)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GameObject == caster) return true;
+        return false;
+    }
+
     /// <summary>Where a ray enters one shape, if it does (a ray starting inside reports nothing).</summary>
     public static GroundHit? Cast(Vector3 origin, Vector3 direction, ShapeKind shape, Matrix4x4 localToWorld)
     {

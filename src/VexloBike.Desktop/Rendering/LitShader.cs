@@ -92,7 +92,7 @@ public sealed class LitShader : IDisposable
 
     readonly int baseColor, checkerColor, checkerSize, checkerOn, emissive;
     readonly int toSun, sunColor, ambient, exposure, viewPos, fogOn, fogColor, fogStart, fogEnd;
-    readonly int spotCount, spotPos, spotDir, spotColor, spotShape;
+    readonly int spotCountLoc, spotPos, spotDir, spotColor, spotShape;
 
     public LitShader()
     {
@@ -105,16 +105,26 @@ public sealed class LitShader : IDisposable
         checkerOn = Loc("checkerOn"); emissive = Loc("emissive");
         toSun = Loc("toSun"); sunColor = Loc("sunColor"); ambient = Loc("ambient"); exposure = Loc("exposure"); viewPos = Loc("viewPos");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogStart = Loc("fogStart"); fogEnd = Loc("fogEnd");
-        spotCount = Loc("spotCount"); spotPos = Loc("spotPos"); spotDir = Loc("spotDir");
+        spotCountLoc = Loc("spotCount"); spotPos = Loc("spotPos"); spotDir = Loc("spotDir");
         spotColor = Loc("spotColor"); spotShape = Loc("spotShape");
     }
 
     public Shader Shader { get; }
     public Material Material { get; }
 
+    readonly Vector3[] spotPositions = new Vector3[MaxSpotLights];
+    readonly Vector3[] spotDirections = new Vector3[MaxSpotLights];
+    readonly Vector3[] spotColors = new Vector3[MaxSpotLights];
+    readonly Vector4[] spotShapes = new Vector4[MaxSpotLights];
+    Surface? lastSurface;
+
     /// <summary>What stays the same for the whole frame: light, fog and where the eye is.</summary>
-    public void SetFrame(RenderSettings settings, Vector3 eye, IReadOnlyList<SpotLightData> spots)
+    public void SetFrame(RenderSettings settings, Vector3 eye, IReadOnlyList<SpotLightData> spots) =>
+        SetFrame(settings, eye, spots, spots.Count);
+
+    public void SetFrame(RenderSettings settings, Vector3 eye, IReadOnlyList<SpotLightData> spots, int spotCount)
     {
+        lastSurface = null;
         Set(toSun, -RaylibSpace.Direction(Vector3.Normalize(settings.SunDirection)));
         Set(sunColor, settings.SunColor.ToVector3());
         Set(ambient, settings.AmbientSkyColor.ToVector3());
@@ -125,27 +135,23 @@ public sealed class LitShader : IDisposable
         Set(fogStart, settings.FogStart);
         Set(fogEnd, settings.FogEnd);
 
-        var count = Math.Min(spots.Count, MaxSpotLights);
-        Set(spotCount, count);
+        var count = Math.Min(spotCount, MaxSpotLights);
+        Set(spotCountLoc, count);
         if (count == 0) return;
-        var positions = new Vector3[count];
-        var directions = new Vector3[count];
-        var colors = new Vector3[count];
-        var shapes = new Vector4[count];
         for (var i = 0; i < count; i++)
         {
             var s = spots[i];
-            positions[i] = s.Position;
-            directions[i] = Vector3.Normalize(s.Direction);
-            colors[i] = s.Color;
+            spotPositions[i] = s.Position;
+            spotDirections[i] = Vector3.Normalize(s.Direction);
+            spotColors[i] = s.Color;
             var outer = MathF.Cos(s.HalfAngleDegrees * MathF.PI / 180f);
             var inner = MathF.Cos(s.HalfAngleDegrees * 0.75f * MathF.PI / 180f);
-            shapes[i] = new Vector4(Math.Max(s.Range, 0.01f), outer, inner, s.Intensity);
+            spotShapes[i] = new Vector4(Math.Max(s.Range, 0.01f), outer, inner, s.Intensity);
         }
-        Raylib.SetShaderValueV(Shader, spotPos, positions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, spotDir, directions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, spotColor, colors, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, spotShape, shapes, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, spotPos, spotPositions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, spotDir, spotDirections, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, spotColor, spotColors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, spotShape, spotShapes, ShaderUniformDataType.Vec4, count);
     }
 
     /// <summary>
@@ -160,16 +166,21 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The surface of the next object drawn.</summary>
-    public void SetSurface(MeshRenderer renderer)
+    public void SetSurface(MeshRenderer renderer) => SetSurface(Surface.Of(renderer));
+
+    /// <summary>The surface of the next mesh drawn; the same surface again costs nothing.</summary>
+    public void SetSurface(in Surface surface)
     {
-        Set(baseColor, renderer.Color.ToVector4());
-        Set(checkerOn, renderer.CheckerColor is null ? 0 : 1);
-        if (renderer.CheckerColor is { } checker)
+        if (lastSurface == surface) return;
+        lastSurface = surface;
+        Set(baseColor, surface.Color.ToVector4());
+        Set(checkerOn, surface.Checker is null ? 0 : 1);
+        if (surface.Checker is { } checker)
         {
             Set(checkerColor, checker.ToVector4());
-            Set(checkerSize, Math.Max(renderer.CheckerSize, 0.01f));
+            Set(checkerSize, Math.Max(surface.CheckerSize, 0.01f));
         }
-        Set(emissive, renderer.Emissive ? 1 : 0);
+        Set(emissive, surface.Emissive ? 1 : 0);
     }
 
     void Set(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);

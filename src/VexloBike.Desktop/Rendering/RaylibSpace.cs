@@ -12,7 +12,7 @@ namespace VexloBike.Desktop.Rendering;
 /// </summary>
 public static class RaylibSpace
 {
-    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+    public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
     public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
@@ -6,76 +7,96 @@ using GameCamera = VexloBike.Platform.Rendering.Camera;
 namespace VexloBike.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view of the loaded scenes from the main camera: sky, every visible shape under the
-/// lighting shader, blob shadows and rain. Without a main camera the window shows the scene's background.
+/// Draws the 3D view of the loaded scenes from the main camera: sky, the merged static shapes and every
+/// moving one in view under the lighting shader, blob shadows and rain. Without a main camera the window
+/// shows the scene's background. A frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    readonly ShapeMeshes meshes = new();
-    readonly LitShader shader = new();
-    readonly List<MeshRenderer> opaque = new();
-    readonly List<MeshRenderer> seeThrough = new();
-    readonly List<MeshRenderer> all = new();
+    readonly WorldPainter painter = new();
+    readonly StaticBatches statics;
+    readonly DrawList list = new();
+    readonly List<MeshRenderer> staticNow = new();
+    readonly List<MeshRenderer> shown = new();
+
+    public SceneRenderer() => statics = new StaticBatches(painter.Shapes);
+
+    /// <summary>The painter (meshes and shader) this renderer draws with.</summary>
+    public WorldPainter Painter => painter;
+
+    /// <summary>What the last frame drew (before culling), in raylib's space.</summary>
+    public DrawList LastFrame => list;
+
+    /// <summary>Whether the last frame drew a 3D view.</summary>
+    public bool DrewWorld { get; private set; }
 
     public void Draw(GameRuntime runtime, int width, int height)
     {
         var settings = runtime.Scenes.Active.Render;
-        var camera = GameCamera.Main;
-        if (camera is null)
+        if (CameraView.Of(GameCamera.Main) is not { } view)
         {
+            DrewWorld = false;
             Raylib.ClearBackground(settings.Background.ToRaylib());
             return;
         }
+        DrewWorld = true;
+        var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
+        SkyBackdrop.Draw(settings.Sky, camera, view.Position, view.Forward, width, height);
 
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
-        var view = RaylibSpace.Camera(eye, forward, camera.Transform.Up, camera.FieldOfView);
-        SkyBackdrop.Draw(settings.Sky, view, eye, forward, width, height);
-
-        var objects = runtime.Scenes.ActiveObjects().ToList();
-        Collect(objects);
-        shader.SetFrame(settings, RaylibSpace.Point(eye), WorldEffects.SpotLights(objects, eye));
-
-        Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
-        Raylib.BeginMode3D(view);
-        // The z mirror turns every triangle's winding round, so both faces are drawn.
-        Rlgl.DisableBackfaceCulling();
-        foreach (var r in opaque) DrawShape(r);
-        Rlgl.DisableDepthMask();
-        foreach (var r in seeThrough) DrawShape(r);
-        WorldEffects.DrawBlobShadows(objects.SelectMany(o => o.GetComponents<BlobShadow>()).Where(s => s.Enabled), all);
-        foreach (var rain in objects.SelectMany(o => o.GetComponents<RainEffect>()).Where(r => r.Enabled))
-            WorldEffects.DrawRain(rain, eye, runtime.Clock.Time);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
+        Collect(runtime, settings, view.Position);
+        painter.Begin(list, view, width, height);
+        painter.DrawOpaque(list);
+        painter.DrawSeeThrough(list);
+        WorldEffects.DrawBlobShadows(runtime.Enabled<BlobShadow>(), shown);
+        var rains = runtime.Enabled<RainEffect>();
+        for (var i = 0; i < rains.Count; i++) WorldEffects.DrawRain(rains[i], view.Position, runtime.Clock.Time);
+        painter.End();
     }
 
-    void Collect(List<GameObject> objects)
+    void Collect(GameRuntime runtime, RenderSettings settings, Vector3 eye)
     {
-        opaque.Clear();
-        seeThrough.Clear();
-        all.Clear();
-        foreach (var o in objects)
-            foreach (var r in o.GetComponents<MeshRenderer>())
-            {
-                if (!r.Enabled || !r.Visible) continue;
-                all.Add(r);
-                (r.Color.A < 0.999f ? seeThrough : opaque).Add(r);
-            }
+        list.Clear();
+        list.Settings = settings;
+        staticNow.Clear();
+        shown.Clear();
+        var renderers = runtime.Enabled<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || !r.GameObject.IsLive) continue;
+            shown.Add(r);
+            if (r.Static) { staticNow.Add(r); continue; }
+            list.Add(Item(r));
+        }
+        statics.Update(staticNow);
+        var chunks = statics.Chunks;
+        for (var i = 0; i < chunks.Count; i++) list.Add(chunks[i]);
+        list.SpotCount = WorldEffects.NearestSpotLights(runtime.Enabled<SpotLight>(), eye, list.Spots);
     }
 
-    void DrawShape(MeshRenderer r)
+    DrawItem Item(MeshRenderer r)
     {
-        shader.SetSurface(r);
-        var model = RaylibSpace.Model(meshes.Offset(r.Shape) * r.Transform.LocalToWorld);
-        Raylib.DrawMesh(meshes[r.Shape], shader.Material, model);
+        var world = r.Transform.LocalToWorld;
+        return new DrawItem
+        {
+            Mesh = painter.Shapes[r.Shape],
+            Surface = Surface.Of(r),
+            Model = RaylibSpace.Model(painter.Shapes.Offset(r.Shape) * world),
+            Centre = RaylibSpace.Point(world.Translation),
+            Radius = BoundingRadius(world),
+        };
     }
+
+    /// <summary>Half the diagonal of the unit shape stretched by the matrix: a sphere that holds it however it is turned.</summary>
+    public static float BoundingRadius(in Matrix4x4 world) =>
+        0.5f * MathF.Sqrt(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared()
+            + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
+            + new Vector3(world.M31, world.M32, world.M33).LengthSquared());
 
     public void Dispose()
     {
-        shader.Dispose();
-        meshes.Dispose();
+        statics.Dispose();
+        painter.Dispose();
     }
 }

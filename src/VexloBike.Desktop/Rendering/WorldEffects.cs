@@ -12,12 +12,13 @@ public static class WorldEffects
     const int ShadowSegments = 28;
 
     /// <summary>A dark disc on the surface below each shadow's object, fainter the higher the object is.</summary>
-    public static void DrawBlobShadows(IEnumerable<BlobShadow> shadows, IReadOnlyList<MeshRenderer> renderers)
+    public static void DrawBlobShadows(IReadOnlyList<BlobShadow> shadows, IReadOnlyList<MeshRenderer> renderers)
     {
-        foreach (var shadow in shadows)
+        for (var i = 0; i < shadows.Count; i++)
         {
+            var shadow = shadows[i];
             var caster = shadow.GameObject;
-            var hit = GroundProbe.Below(caster.Transform.Position, GroundProbe.ShapesUnder(renderers, caster), ShadowReach);
+            var hit = GroundProbe.Below(caster.Transform.Position, renderers, caster, ShadowReach);
             if (hit is not { } ground) continue;
             var fade = 1f - ground.Distance / ShadowReach;
             var radius = shadow.Radius * (1f + 0.35f * ground.Distance / ShadowReach);
@@ -91,17 +92,33 @@ public static class WorldEffects
         return (Hash(k), Hash(k + 1), Hash(k + 2));
     }
 
-    /// <summary>The live spot lights of the loaded scenes, nearest the eye first, in raylib's space.</summary>
-    public static List<SpotLightData> SpotLights(IEnumerable<GameObject> objects, Vector3 eye)
+    /// <summary>
+    /// The spot lights nearest the eye (game space), nearest first, into <paramref name="into"/> in raylib's
+    /// space; returns how many.
+    /// </summary>
+    public static int NearestSpotLights(IReadOnlyList<SpotLight> lights, Vector3 eye, SpotLightData[] into)
     {
-        return objects
-            .SelectMany(o => o.GetComponents<SpotLight>())
-            .Where(s => s.Enabled)
-            .OrderBy(s => Vector3.DistanceSquared(s.Transform.Position, eye))
-            .Take(LitShader.MaxSpotLights)
-            .Select(s => new SpotLightData(
-                RaylibSpace.Point(s.Transform.Position), RaylibSpace.Direction(s.Transform.Forward),
-                s.Color.ToVector3(), s.Range, s.Angle / 2f, s.Intensity))
-            .ToList();
+        Span<float> distances = stackalloc float[into.Length];
+        var count = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var s = lights[i];
+            if (!s.GameObject.IsLive) continue;
+            var position = s.Transform.Position;
+            var d = Vector3.DistanceSquared(position, eye);
+            // Insertion into the short list of the nearest so far.
+            var at = count;
+            while (at > 0 && distances[at - 1] > d) at--;
+            if (at >= into.Length) continue;
+            for (var k = Math.Min(count, into.Length - 1); k > at; k--)
+            {
+                distances[k] = distances[k - 1];
+                into[k] = into[k - 1];
+            }
+            distances[at] = d;
+            into[at] = new SpotLightData(RaylibSpace.Point(position), RaylibSpace.Direction(s.Transform.Forward), s.Color.ToVector3(), s.Range, s.Angle / 2f, s.Intensity);
+            if (count < into.Length) count++;
+        }
+        return count;
     }
 }

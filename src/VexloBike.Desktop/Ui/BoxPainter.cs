@@ -79,12 +79,19 @@ public sealed class BoxPainter : IDisposable
             vec4 fill = usePicture == 1
                 ? texture(texture0, fragTexCoord) * fillTop
                 : mix(fillTop, fillBottom, clamp(p.y / boxSize.y + 0.5, 0.0, 1.0));
+            // Well inside the box only the fill shows: most of a button's pixels stop here, which matters
+            // where the pixels are shaded by the CPU.
+            if (d < -(outlineWidth + 1.0))
+            {
+                finalColor = vec4(fill.rgb, fill.a * fragColor.a);
+                return;
+            }
             if (outlineWidth > 0.0)
                 fill = mix(fill, outlineColor, clamp(d + outlineWidth + 0.5, 0.0, 1.0) * step(0.001, outlineColor.a));
             float shapeAlpha = fill.a * clamp(0.5 - d, 0.0, 1.0);
 
             float shadowAlpha = 0.0;
-            if (shadowColor.a > 0.0)
+            if (shadowColor.a > 0.0 && shapeAlpha < 1.0)
             {
                 float sd = roundedBox(p - shadowOffset, halfSize, r);
                 shadowAlpha = shadowColor.a * (1.0 - smoothstep(-shadowBlur, shadowBlur, sd));

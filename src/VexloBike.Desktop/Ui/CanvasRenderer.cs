@@ -23,13 +23,29 @@ public sealed class CanvasRenderer : IDisposable
 
     public CanvasRenderer(string? fontFolder = null) => fonts = new FontSet(fontFolder);
 
+    public FontSet Fonts => fonts;
+
+    readonly List<Canvas> canvases = new();
+    readonly Dictionary<string, string[]> lineCache = new(StringComparer.Ordinal);
+
     public void Draw(GameRuntime runtime, Vector2 screen)
     {
         var scale = Canvas.ScaleFor(screen);
-        foreach (var canvas in Canvas.AllInDrawOrder(runtime).ToList())
-            foreach (var widget in canvas.WidgetsInDrawOrder().ToList())
-                Draw(widget, new Placement(widget, scale, screen));
+        Canvas.InDrawOrder(runtime, canvases);
+        foreach (var canvas in canvases) DrawTree(canvas.GameObject, scale, screen);
         textures.ForgetDeparted();
+        textures.FinishFrame();
+    }
+
+    /// <summary>The widgets of an object and everything active under it, parents first.</summary>
+    void DrawTree(GameObject obj, float scale, Vector2 screen)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Widget { Enabled: true } widget) Draw(widget, new Placement(widget, scale, screen));
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) DrawTree(children[i].GameObject, scale, screen);
     }
 
     /// <summary>Where a widget lands on the screen: centre and size in pixels (y down), turn clockwise.</summary>
@@ -110,17 +126,17 @@ public sealed class CanvasRenderer : IDisposable
     {
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0) return;
-        var texture = textures.For(image);
-        if (texture is not { } tex)
+        if (textures.For(image) is not { } found)
         {
             var (centre, size) = at.LeftPart(at.Size, fill);
             boxes.Box(centre, size, at.Degrees, new BoxStyle { Top = image.Color, Radius = image.CornerRadius * at.Unit });
             return;
         }
 
-        var shown = image.PreserveAspect ? Fit(new Vector2(tex.Width, tex.Height), at.Size) : at.Size;
+        var (tex, whole) = found;
+        var shown = image.PreserveAspect ? Fit(new Vector2(whole.Width, whole.Height), at.Size) : at.Size;
         var (c, s) = at.LeftPart(shown, fill);
-        var source = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+        var source = whole with { Width = whole.Width * fill };
         if (image.CornerRadius > 0)
             boxes.Picture(tex, source, c, s, at.Degrees, image.CornerRadius * at.Unit, image.Color);
         else
@@ -166,7 +182,7 @@ public sealed class CanvasRenderer : IDisposable
         var pixels = text.FontSize * at.TextUnit;
         if (pixels < 1 || string.IsNullOrEmpty(text.Value)) return;
         var font = fonts.For(pixels, bold: text.FontSize >= 24);
-        var lines = text.Value.Replace("\r\n", "\n").Split('\n');
+        var lines = Lines(text.Value);
         var lineHeight = pixels * 1.15f;
         var top = at.Centre.Y - (lineHeight * (lines.Length - 1) + pixels) / 2;
         var color = text.Color.ToRaylib();
@@ -197,6 +213,16 @@ public sealed class CanvasRenderer : IDisposable
             }
             Raylib.DrawTextEx(font, line, position, pixels, 0, color);
         }
+    }
+
+    /// <summary>A text's lines: most texts are one line and are drawn as they are; split ones are kept for the next frames.</summary>
+    string[] Lines(string value)
+    {
+        if (lineCache.TryGetValue(value, out var lines)) return lines;
+        if (lineCache.Count > 512) lineCache.Clear();
+        lines = value.Contains('\n') ? value.Replace("\r\n", "\n").Split('\n') : [value];
+        lineCache[value] = lines;
+        return lines;
     }
 
     public void Dispose()

@@ -20,8 +20,9 @@ public sealed class FontSet : IDisposable
     /// <summary>An atlas for text <paramref name="pixels"/> high; raylib's own font if the files are missing.</summary>
     public Font For(float pixels, bool bold)
     {
-        var size = Sizes.FirstOrDefault(s => s >= pixels);
-        if (size == 0) size = Sizes[^1];
+        var size = Sizes[^1];
+        foreach (var s in Sizes)
+            if (s >= pixels) { size = s; break; }
         if (loaded.TryGetValue((bold, size), out var font)) return font;
 
         var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");

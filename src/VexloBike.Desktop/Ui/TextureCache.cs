@@ -10,41 +10,72 @@ namespace VexloBike.Desktop.Ui;
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    sealed record Entry(long Version, Picture Picture, Texture2D Texture);
+    sealed class Entry(long version, Picture picture, Texture2D texture, Rectangle source, bool inAtlas)
+    {
+        public long Version { get; set; } = version;
+        public Picture Picture { get; } = picture;
+        public Texture2D Texture { get; } = texture;
+        public Rectangle Source { get; } = source;
+        public bool InAtlas { get; } = inAtlas;
+    }
 
     readonly Dictionary<GameImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly PictureAtlas atlas = new();
 
-    /// <summary>The texture showing the image's current picture, or null while it holds none.</summary>
-    public Texture2D? For(GameImage image)
+    /// <summary>The texture and the part of it showing the image's current picture, or null while it holds none.</summary>
+    public (Texture2D Texture, Rectangle Source)? For(GameImage image)
     {
         var picture = image.Picture;
         entries.TryGetValue(image, out var entry);
-        if (entry is not null && entry.Version == image.PictureVersion) return entry.Texture;
+        if (entry is not null && entry.Version == image.PictureVersion) return (entry.Texture, entry.Source);
         if (entry is not null && ReferenceEquals(entry.Picture, picture))
         {
-            entries[image] = entry with { Version = image.PictureVersion };
-            return entry.Texture;
+            entry.Version = image.PictureVersion;
+            return (entry.Texture, entry.Source);
         }
         if (entry is not null)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            Forget(entry);
             entries.Remove(image);
         }
         if (picture is null) return null;
-        var texture = Upload(picture);
-        entries[image] = new Entry(image.PictureVersion, picture, texture);
-        return texture;
+        if (PictureAtlas.Fits(picture))
+        {
+            var (page, source) = atlas.Use(picture);
+            entry = new Entry(image.PictureVersion, picture, page, source, inAtlas: true);
+        }
+        else
+        {
+            var texture = Upload(picture);
+            entry = new Entry(image.PictureVersion, picture, texture, new Rectangle(0, 0, texture.Width, texture.Height), inAtlas: false);
+        }
+        entries[image] = entry;
+        return (entry.Texture, entry.Source);
     }
+
+    void Forget(Entry entry)
+    {
+        if (entry.InAtlas) atlas.Release(entry.Picture);
+        else Raylib.UnloadTexture(entry.Texture);
+    }
+
+    /// <summary>After the frame's pictures are known: the atlas finishes the pages that changed.</summary>
+    public void FinishFrame() => atlas.FinishFrame();
 
     /// <summary>Unloads the textures of image widgets whose object is destroyed or whose scene has gone.</summary>
     public void ForgetDeparted()
     {
-        foreach (var (image, entry) in entries.Where(e => !e.Key.GameObject.IsLive).ToList())
+        foreach (var (image, entry) in entries)
+            if (!image.GameObject.IsLive) departed.Add((image, entry));
+        foreach (var (image, entry) in departed)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            Forget(entry);
             entries.Remove(image);
         }
+        departed.Clear();
     }
+
+    readonly List<(GameImage, Entry)> departed = new();
 
     static unsafe Texture2D Upload(Picture picture)
     {
@@ -67,7 +98,9 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values) Raylib.UnloadTexture(entry.Texture);
+        foreach (var entry in entries.Values)
+            if (!entry.InAtlas) Raylib.UnloadTexture(entry.Texture);
         entries.Clear();
+        atlas.Dispose();
     }
 }

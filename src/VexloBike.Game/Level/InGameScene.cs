@@ -87,17 +87,22 @@ public static class InGameScene
                 cars.Add(car);
             }
         });
-        build.Step("tracks", () => levelsRoot = new GameObject("Levels"));
-        for (var n = 1; n <= TrackCatalogue.Count; n++)
+        build.Step("tracks", () =>
         {
-            var number = n;
-            build.Step($"track {number}", () =>
+            // The level to be played is built now; the others are built only if they are ever switched on,
+            // so the loading screen does not pay for nineteen tracks nobody rides.
+            levelsRoot = new GameObject("Levels");
+            for (var n = 1; n <= TrackCatalogue.Count; n++)
             {
-                var track = TrackBuilder.Build(tracks[number - 1], $"myLevels{number}", levelsRoot.Transform);
+                var data = tracks[n - 1];
+                var name = $"myLevels{n}";
+                var track = ReferenceEquals(data, level)
+                    ? TrackBuilder.Build(data, name, levelsRoot.Transform)
+                    : TrackBuilder.Later(data, name, levelsRoot.Transform);
                 track.SetActive(false);
                 levels.Add(track);
-            });
-        }
+            }
+        });
         build.Step("level manager", () =>
         {
             var rain = new GameObject("rainParticle");

@@ -17,6 +17,9 @@ public sealed class LoadGameScript : Component
         set => Progress.SelectionContext.levelName = value;
     }
 
+    /// <summary>"0 %" to "100 %", made once: the caption changes every frame of a load.</summary>
+    static readonly string[] Percent = Enumerable.Range(0, 101).Select(p => $"{p} %").ToArray();
+
     public SceneLoadOperation? _async;
     public bool ChangeScene;
     public Text? _loadingText;
@@ -55,7 +58,7 @@ public sealed class LoadGameScript : Component
 
     void ShowProgress(float progress)
     {
-        if (_loadingText is not null) _loadingText.Value = $"{(int)Math.Truncate(progress * 100)} %";
+        if (_loadingText is not null) _loadingText.Value = Percent[Math.Clamp((int)Math.Truncate(progress * 100), 0, 100)];
         if (progressBar is not null) progressBar.FillAmount = progress;
     }
 }

@@ -82,14 +82,20 @@ public static class MenuSceneBuilder
         Ui.Button(canvas, nameof(SettingsPage.SettingsOpen), "Settings", 520, 300, 200, 70, Ui.Card, settings, nameof(SettingsPage.SettingsOpen), fontSize: 30);
 
         // Hidden 1000 units up; the panel slides down to the centre and back.
-        var panel = Ui.Panel(canvas, "settingsPopUp", 0, 1000, 620, 520, Ui.Card, 32, Ui.Deep);
-        panel.GetComponent<Panel>()!.OutlineColor = Ui.Accent;
-        Ui.Label(panel, "caption", "Settings", 0, 200, 52, Ui.Accent, outline: true);
-        var sound = Ui.Button(panel, nameof(SettingsPage.SoundBtn), SoundSwitch.OnCaption, 0, 90, 400, 88, Ui.Go, settings, nameof(SettingsPage.SoundBtn));
+        var panel = Ui.Panel(canvas, "settingsPopUp", 0, 1000, 800, 540, Ui.Card, 32, Ui.Deep);
+        Ui.Label(panel, "caption", "Settings", 0, 210, 52, Ui.Accent, outline: true);
+        var sound = Ui.Button(panel, nameof(SettingsPage.SoundBtn), SoundSwitch.OnCaption, -195, 90, 370, 88, Ui.Go, settings, nameof(SettingsPage.SoundBtn));
         settings.soundText = sound.GameObject.GetComponentInChildren<Text>();
-        Ui.Button(panel, nameof(SettingsPage.MoreGames), "More Games", 0, -20, 400, 88, Ui.Calm, settings, nameof(SettingsPage.MoreGames));
-        Ui.Button(panel, "RateClickedSettings", "Rate Us", 0, -130, 400, 88, Ui.Calm, settings, nameof(SettingsPage.RateClicked));
-        Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 270, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
+        Ui.Button(panel, nameof(SettingsPage.MoreGames), "More Games", -195, -20, 370, 88, Ui.Calm, settings, nameof(SettingsPage.MoreGames));
+        Ui.Button(panel, "RateClickedSettings", "Rate Us", -195, -130, 370, 88, Ui.Calm, settings, nameof(SettingsPage.RateClicked));
+        // Graphics: each button steps its setting on; the window applies it at once and the store keeps it.
+        Text Setting(string operation, float y) =>
+            Ui.Button(panel, operation, "-", 195, y, 370, 72, Ui.Calm, settings, operation, fontSize: 28).GameObject.GetComponentInChildren<Text>()!;
+        settings.antiAliasingText = Setting(nameof(SettingsPage.AntiAliasingBtn), 120);
+        settings.vSyncText = Setting(nameof(SettingsPage.VSyncBtn), 35);
+        settings.frameCapText = Setting(nameof(SettingsPage.FrameCapBtn), -50);
+        settings.qualityText = Setting(nameof(SettingsPage.QualityBtn), -135);
+        Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 350, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
         settings.settingsPopUp = panel;
         VolumeSettings.Build(panel);
     }

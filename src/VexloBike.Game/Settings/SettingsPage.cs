@@ -1,6 +1,7 @@
 using VexloBike.Platform.App;
 using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
 using VexloBike.Platform.Tweening;
 using VexloBike.Platform.UI;
 
@@ -18,6 +19,10 @@ public sealed class SettingsPage : Component
 
     public GameObject? settingsPopUp;
     public Text? soundText;
+    public Text? antiAliasingText;
+    public Text? vSyncText;
+    public Text? frameCapText;
+    public Text? qualityText;
 
     /// <summary>The run's sound state, which the page shows and switches; 1 on, 0 off.</summary>
     public int soundValue
@@ -31,6 +36,42 @@ public sealed class SettingsPage : Component
     {
         _instance = this;
         SoundSwitch.Apply(soundValue, soundText);
+        ShowGraphics();
+    }
+
+    static GraphicsOptions Graphics => GameRuntime.Require().Services.Get<GraphicsOptions>();
+
+    public void AntiAliasingBtn()
+    {
+        Graphics.AntiAliasing = GraphicsSettings.Next(Graphics.AntiAliasing);
+        ShowGraphics();
+    }
+
+    public void VSyncBtn()
+    {
+        Graphics.VSync = !Graphics.VSync;
+        ShowGraphics();
+    }
+
+    public void FrameCapBtn()
+    {
+        Graphics.FrameCap = GraphicsSettings.NextFrameCap(Graphics.FrameCap);
+        ShowGraphics();
+    }
+
+    public void QualityBtn()
+    {
+        Graphics.Quality = Graphics.Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
+        ShowGraphics();
+    }
+
+    void ShowGraphics()
+    {
+        if (GameRuntime.Require().Services.Find<GraphicsOptions>() is not { } g) return;
+        if (antiAliasingText is not null) antiAliasingText.Value = GraphicsSettings.AntiAliasingCaption(g.AntiAliasing);
+        if (vSyncText is not null) vSyncText.Value = GraphicsSettings.VSyncCaption(g.VSync);
+        if (frameCapText is not null) frameCapText.Value = GraphicsSettings.FrameCapCaption(g.FrameCap);
+        if (qualityText is not null) qualityText.Value = GraphicsSettings.QualityCaption(g.Quality);
     }
 
     public void SoundBtn() => soundValue = SoundSwitch.Toggle(soundValue, soundText);

@@ -61,6 +61,12 @@ public sealed class GameRuntime : IDisposable
     public int RunningRoutines => Routines.Count;
 
     /// <summary>
+    /// The enabled components of a type in the loaded scenes, in the order they came on: a live list the
+    /// engine keeps, so the window can ask for its renderers and lights every frame at no cost.
+    /// </summary>
+    public IReadOnlyList<T> Enabled<T>() where T : class => Lifecycle.EnabledOf<T>();
+
+    /// <summary>
     /// One frame: input, starts, fixed physics steps with their trigger events, Update, timed calls and
     /// routines, tweens, LateUpdate (cameras follow after physics), then a requested scene change.
     /// </summary>
@@ -78,7 +84,7 @@ public sealed class GameRuntime : IDisposable
         {
             fixedAccumulator -= GameClock.FixedDeltaTime;
             steps++;
-            Lifecycle.ForEachEnabled("FixedUpdate", static c => c.FixedUpdate());
+            Lifecycle.RunFixedUpdates();
             Scenes.Active.PhysicsIfAny?.Step(GameClock.FixedDeltaTime);
             Lifecycle.RunPendingStarts();
         }
@@ -86,11 +92,11 @@ public sealed class GameRuntime : IDisposable
         Clock.FixedStepProgress = (float)Math.Clamp(fixedAccumulator / GameClock.FixedDeltaTime, 0, 1);
 
         Lifecycle.RunPendingStarts();
-        Lifecycle.ForEachEnabled("Update", static c => c.Update());
+        Lifecycle.RunUpdates();
         TimedCalls.RunDue();
         Routines.ResumeReady();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        Lifecycle.ForEachEnabled("LateUpdate", static c => c.LateUpdate());
+        Lifecycle.RunLateUpdates();
         Scenes.ApplyRequests();
         EndOfFrame?.Invoke();
         // A script asked to quit: the scripts hear it before the host ends the run after this frame.
@@ -144,7 +150,13 @@ public sealed class ServiceRegistry
         services.Add(service);
     }
 
-    public T? Find<T>() where T : class => services.OfType<T>().LastOrDefault();
+    public T? Find<T>() where T : class
+    {
+        // Asked every frame by the window and the scripts: a plain walk, nothing allocated.
+        for (var i = services.Count - 1; i >= 0; i--)
+            if (services[i] is T found) return found;
+        return null;
+    }
 
     public T Get<T>() where T : class =>
         Find<T>() ?? throw new InvalidOperationException($"the game has no {typeof(T).Name}");

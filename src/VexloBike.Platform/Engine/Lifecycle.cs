@@ -8,8 +8,13 @@ internal sealed class Lifecycle(GameRuntime runtime)
 {
     readonly List<Component> enabled = new();
     readonly List<Component> pendingStart = new();
-    Component[] snapshot = Array.Empty<Component>();
-    bool snapshotStale = true;
+    // Only scripts that have a step of that kind are called for it: most components (renderers,
+    // colliders, widgets) have no frame code at all.
+    readonly FrameList fixedUpdates = new(FrameStep.FixedUpdate);
+    readonly FrameList updates = new(FrameStep.Update);
+    readonly FrameList lateUpdates = new(FrameStep.LateUpdate);
+    // Enabled components of the types someone asks for by type (vehicles, cameras), kept as they change.
+    readonly List<(Type Type, System.Collections.IList List)> byType = new();
 
     /// <summary>Awake and OnEnable for one component added to an active, awake object.</summary>
     public void Wake(Component c)
@@ -72,7 +77,10 @@ internal sealed class Lifecycle(GameRuntime runtime)
         if (c.IsEnabledNow) return;
         c.IsEnabledNow = true;
         enabled.Add(c);
-        snapshotStale = true;
+        fixedUpdates.Add(c);
+        updates.Add(c);
+        lateUpdates.Add(c);
+        foreach (var (type, list) in byType) if (type.IsInstanceOfType(c)) list.Add(c);
         Call(c, "OnEnable", static x => x.OnEnable());
         if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
     }
@@ -82,7 +90,10 @@ internal sealed class Lifecycle(GameRuntime runtime)
         if (!c.IsEnabledNow) return;
         c.IsEnabledNow = false;
         enabled.Remove(c);
-        snapshotStale = true;
+        fixedUpdates.Remove(c);
+        updates.Remove(c);
+        lateUpdates.Remove(c);
+        foreach (var (type, list) in byType) if (type.IsInstanceOfType(c)) list.Remove(c);
         Call(c, "OnDisable", static x => x.OnDisable());
     }
 
@@ -102,17 +113,22 @@ internal sealed class Lifecycle(GameRuntime runtime)
         }
     }
 
-    public void ForEachEnabled(string step, Action<Component> call)
-    {
-        if (snapshotStale) { snapshot = enabled.ToArray(); snapshotStale = false; }
-        foreach (var c in snapshot)
-        {
-            if (!c.IsEnabledNow || !c.Started || !c.GameObject.IsLive) continue;
-            Call(c, step, call);
-        }
-    }
+    public void RunFixedUpdates() => fixedUpdates.Run();
+    public void RunUpdates() => updates.Run();
+    public void RunLateUpdates() => lateUpdates.Run();
 
     public IEnumerable<Component> EnabledComponents => enabled;
+
+    /// <summary>The enabled components of a type, in the order they were enabled: a live list, nothing allocated per ask.</summary>
+    public IReadOnlyList<T> EnabledOf<T>() where T : class
+    {
+        foreach (var (type, list) in byType)
+            if (type == typeof(T)) return (List<T>)list;
+        var made = new List<T>();
+        foreach (var c in enabled) if (c is T t) made.Add(t);
+        byType.Add((typeof(T), made));
+        return made;
+    }
 
     /// <summary>Runs one script step, logging instead of letting its exception end the frame.</summary>
     public static void Call(Component c, string step, Action<Component> call)
@@ -123,4 +139,66 @@ internal sealed class Lifecycle(GameRuntime runtime)
 
     public static void ReportScriptException(Component c, string step, Exception e) =>
         Diagnostics.Log.Error($"script exception in {c.GetType().Name}.{step} on '{c.GameObject?.Name}' in scene '{c.GameObject?.Scene?.Name}'", e);
+}
+
+internal enum FrameStep { FixedUpdate, Update, LateUpdate }
+
+/// <summary>
+/// The enabled components whose type has code for one frame step, in the order they were enabled. A step
+/// runs over a copy taken when the list last changed, so scripts may switch others on and off meanwhile.
+/// </summary>
+internal sealed class FrameList(FrameStep step)
+{
+    static readonly Dictionary<(Type, FrameStep), bool> HasStep = new();
+
+    readonly List<Component> members = new();
+    Component[] snapshot = Array.Empty<Component>();
+    bool stale;
+
+    public void Add(Component c)
+    {
+        if (!Overrides(c.GetType(), step)) return;
+        members.Add(c);
+        stale = true;
+    }
+
+    public void Remove(Component c)
+    {
+        if (members.Remove(c)) stale = true;
+    }
+
+    public void Run()
+    {
+        if (stale) { snapshot = members.ToArray(); stale = false; }
+        foreach (var c in snapshot)
+        {
+            if (!c.IsEnabledNow || !c.Started || !c.GameObject.IsLive) continue;
+            try
+            {
+                switch (step)
+                {
+                    case FrameStep.FixedUpdate: c.FixedUpdate(); break;
+                    case FrameStep.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Lifecycle.ReportScriptException(c, StepName, e); }
+        }
+    }
+
+    string StepName => step switch { FrameStep.FixedUpdate => "FixedUpdate", FrameStep.Update => "Update", _ => "LateUpdate" };
+
+    /// <summary>Whether the component type has its own code for the step (looked up once a type).</summary>
+    static bool Overrides(Type type, FrameStep step)
+    {
+        lock (HasStep)
+        {
+            if (HasStep.TryGetValue((type, step), out var known)) return known;
+            var name = step.ToString();
+            var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            var has = method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+            HasStep[(type, step)] = has;
+            return has;
+        }
+    }
 }

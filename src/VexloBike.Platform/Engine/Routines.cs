@@ -26,7 +26,13 @@ public sealed record WaitUntil(Func<bool> Condition);
 public sealed class Routine
 {
     readonly Stack<IEnumerator> stack = new();
-    Func<bool>? waiting;
+    // What the routine waits for, kept as plain values: a routine that yields every frame allocates nothing.
+    enum Wait { None, Frame, GameTime, RealTime, Condition, Operation, OtherRoutine }
+    Wait wait;
+    long waitFrame;
+    double waitUntil;
+    object? waitOn;
+    GameClock? waitClock;
 
     internal Routine(Component owner, IEnumerator body, string? name)
     {
@@ -41,12 +47,31 @@ public sealed class Routine
 
     public void Stop() => IsFinished = true;
 
-    internal bool ReadyToResume => !IsFinished && (waiting is null || waiting());
+    internal bool ReadyToResume => !IsFinished && wait switch
+    {
+        Wait.None => true,
+        Wait.Frame => waitClock!.FrameCount > waitFrame,
+        Wait.GameTime => waitClock!.Time >= waitUntil,
+        Wait.RealTime => waitClock!.UnscaledTime >= waitUntil,
+        Wait.Condition => ((Func<bool>)waitOn!)(),
+        Wait.Operation => ((IWaitable)waitOn!).IsDone,
+        _ => ((Routine)waitOn!).IsFinished,
+    };
+
+    void WaitFor(Wait kind, GameClock clock, long frame = 0, double until = 0, object? on = null)
+    {
+        wait = kind;
+        waitClock = clock;
+        waitFrame = frame;
+        waitUntil = until;
+        waitOn = on;
+    }
 
     /// <summary>Runs the routine up to its next wait.</summary>
     internal void Step(GameClock clock)
     {
-        waiting = null;
+        wait = Wait.None;
+        waitOn = null;
         while (!IsFinished)
         {
             var top = stack.Peek();
@@ -67,37 +92,33 @@ public sealed class Routine
             switch (top.Current)
             {
                 case null:
-                    var frame = clock.FrameCount;
-                    waiting = () => clock.FrameCount > frame;
+                    WaitFor(Wait.Frame, clock, frame: clock.FrameCount);
                     return;
                 case WaitSeconds w:
-                    var due = clock.Time + w.Seconds;
-                    waiting = () => clock.Time >= due;
+                    WaitFor(Wait.GameTime, clock, until: clock.Time + w.Seconds);
                     return;
                 case WaitRealSeconds r:
-                    var realDue = clock.UnscaledTime + r.Seconds;
-                    waiting = () => clock.UnscaledTime >= realDue;
+                    WaitFor(Wait.RealTime, clock, until: clock.UnscaledTime + r.Seconds);
                     return;
                 case WaitUntil u:
                     if (u.Condition()) continue;
-                    waiting = u.Condition;
+                    WaitFor(Wait.Condition, clock, on: u.Condition);
                     return;
                 case IWaitable op:
                     if (op.IsDone) continue;
-                    waiting = () => op.IsDone;
+                    WaitFor(Wait.Operation, clock, on: op);
                     return;
                 case Routine other:
                     if (other.IsFinished) continue;
-                    waiting = () => other.IsFinished;
+                    WaitFor(Wait.OtherRoutine, clock, on: other);
                     return;
                 case IEnumerator nested:
                     stack.Push(nested);
                     continue;
                 default:
                     var unknown = top.Current;
-                    var frameNow = clock.FrameCount;
                     Diagnostics.Log.Warning($"routine {Name} on '{Owner.GameObject.Name}' yielded {unknown.GetType().Name}; waiting one frame");
-                    waiting = () => clock.FrameCount > frameNow;
+                    WaitFor(Wait.Frame, clock, frame: clock.FrameCount);
                     return;
             }
         }
@@ -152,8 +173,14 @@ internal sealed class Routines(GameClock clock)
     /// <summary>Resumes each routine whose wait is over; a routine started this frame waits for the next.</summary>
     public void ResumeReady()
     {
-        foreach (var r in running.ToArray())
+        if (running.Count == 0) return;
+        // Routines started while these run wait for the next frame; the copy is kept for reuse.
+        resuming.AddRange(running);
+        foreach (var r in resuming)
             if (r.ReadyToResume) r.Step(clock);
-        running.RemoveAll(r => r.IsFinished);
+        resuming.Clear();
+        running.RemoveAll(static r => r.IsFinished);
     }
+
+    readonly List<Routine> resuming = new();
 }

@@ -64,6 +64,8 @@ public sealed class SceneLoadOperation : IWaitable
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 
     public string SceneName { get; }
+    /// <summary>When the load was asked for (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), for load-time figures.</summary>
+    public long StartedAt { get; } = System.Diagnostics.Stopwatch.GetTimestamp();
     public float Progress { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;
     public bool IsDone { get; internal set; }

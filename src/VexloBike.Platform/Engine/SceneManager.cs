@@ -34,6 +34,9 @@ public sealed class SceneManager
     public Scene KeptScene { get; }
     public IReadOnlyList<SceneDefinition> Catalogue => catalogue;
 
+    /// <summary>The asynchronous load under way, if any.</summary>
+    public SceneLoadOperation? Loading => pendingAsync?.Op;
+
     /// <summary>Where an object made now belongs: the scene being built, else the active one.</summary>
     internal Scene SceneForNewObjects => building ?? Active;
 

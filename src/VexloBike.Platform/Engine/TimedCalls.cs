@@ -53,15 +53,27 @@ internal sealed class TimedCalls(GameClock clock)
     public void RunDue()
     {
         var now = clock.Time;
-        var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Order).ToArray();
-        if (due.Length == 0) return;
+        // Most frames have nothing due: find that out without sorting or allocating.
+        var any = false;
+        foreach (var p in pending)
+            if (p.Due <= now) { any = true; break; }
+        if (!any) return;
+        due.Clear();
+        foreach (var p in pending)
+            if (p.Due <= now) due.Add(p);
+        due.Sort(EarliestFirst);
         foreach (var p in due) pending.Remove(p);
-        foreach (var p in due)
+        var calls = due.ToArray();
+        due.Clear();
+        foreach (var p in calls)
         {
             if (p.Cancelled || p.Owner.GameObject.IsDestroyed) continue;
             Lifecycle.Call(p.Owner, p.Name, owner => p.Method.Invoke(owner, null));
         }
     }
+
+    static readonly Comparison<Pending> EarliestFirst = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
+    readonly List<Pending> due = new();
 
     public IEnumerable<(Component Owner, string Name, double Due)> Snapshot() => pending.Select(p => (p.Owner, p.Name, p.Due));
 }

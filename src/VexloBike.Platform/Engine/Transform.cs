@@ -14,6 +14,49 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
+    // Every change of a transform's own values takes a new number from one rising counter, so the
+    // largest number along the parent chain changes whenever this transform moves in the world. The world
+    // matrix and rotation are worked out again only then; physics and drawing skip what has not moved.
+    static long lastStamp;
+    long stamp = NextStamp();
+    long worldStamp = -1;
+    Matrix4x4 localToWorld;
+    Quaternion worldRotation;
+
+    static long NextStamp() => Interlocked.Increment(ref lastStamp);
+
+    void Changed() => stamp = NextStamp();
+
+    /// <summary>A number that changes whenever this transform or one above it changes (and only then).</summary>
+    public long WorldStamp
+    {
+        get
+        {
+            var s = stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.stamp > s) s = p.stamp;
+            return s;
+        }
+    }
+
+    void Refresh()
+    {
+        var now = WorldStamp;
+        if (now == worldStamp) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * Parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+        }
+        worldStamp = now;
+    }
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -22,25 +65,48 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { if (localPosition != value) { localPosition = value; Changed(); } }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (localRotation != q) { localRotation = q; Changed(); }
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { if (localScale != value) { localScale = value; Changed(); } }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(localRotation);
-        set => localRotation = EulerMath.FromEuler(value);
+        set => LocalRotation = EulerMath.FromEuler(value);
     }
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent is null) return localRotation;
+            Refresh();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -62,8 +128,8 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            Refresh();
+            return localToWorld;
         }
     }
 
@@ -117,8 +183,9 @@ public sealed class Transform
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Safe(worldScale.X, parentScale.X), Safe(worldScale.Y, parentScale.Y), Safe(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(Safe(worldScale.X, parentScale.X), Safe(worldScale.Y, parentScale.Y), Safe(worldScale.Z, parentScale.Z));
         }
+        Changed();
         GameObject.OnHierarchyActivityMayHaveChanged(wasActive);
     }
 
@@ -145,6 +212,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Changed();
     }
 }
 

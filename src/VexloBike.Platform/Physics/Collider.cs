@@ -43,7 +43,16 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? OwnBody { get; set; }
 
     /// <summary>Where the own body was last put, to move it only when the object has moved.</summary>
-    internal (Vector3 Position, Quaternion Rotation, Vector3 Scale) SyncedPose { get; set; }
+    internal (Vector3 Position, Quaternion Rotation, Vector3 Scale) SyncedPose
+    {
+        get => syncedPose;
+        set { syncedPose = value; SyncedStamp = Transform.WorldStamp; }
+    }
+
+    (Vector3 Position, Quaternion Rotation, Vector3 Scale) syncedPose;
+
+    /// <summary>The transform's stamp when the own body was placed: unchanged means the object has not moved.</summary>
+    internal long SyncedStamp { get; private set; }
 
     /// <summary>The shape for an object of this world scale, centred on the shape's own middle.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -129,6 +129,7 @@ public sealed class PhysicsWorld
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
         rb.Body = body;
+        rb.AwakeAtLastWrite = true;
         rb.World = this;
         bodies.Add(rb);
         rb.ApplySettings();
@@ -283,14 +284,17 @@ public sealed class PhysicsWorld
         {
             var body = rb.Body!;
             var t = rb.Transform;
-            var pose = (t.Position, t.Rotation);
-            if (rb.IsKinematic) DriveTowards(body, pose.Position, pose.Rotation, dt);
+            if (rb.IsKinematic) DriveTowards(body, t.Position, t.Rotation, dt);
             else
             {
-                if (pose != rb.WrittenPose)
+                if (t.WorldStamp != rb.WrittenStamp)
                 {
-                    body.Position = pose.Position;
-                    body.Orientation = pose.Rotation;
+                    var pose = (t.Position, t.Rotation);
+                    if (pose != rb.WrittenPose)
+                    {
+                        body.Position = pose.Position;
+                        body.Orientation = pose.Rotation;
+                    }
                     rb.WrittenPose = pose;
                 }
                 ApplyPushes(rb, body, dt);
@@ -307,8 +311,9 @@ public sealed class PhysicsWorld
         {
             if (c.OwnBody is not { } own) continue;
             var t = c.Transform;
+            if (t.WorldStamp == c.SyncedStamp) continue;
             var pose = (t.Position, t.Rotation, t.LossyScale);
-            if (pose == c.SyncedPose) continue;
+            if (pose == c.SyncedPose) { c.SyncedPose = pose; continue; }
             if (pose.LossyScale != c.SyncedPose.Scale) { Reshape(c); continue; }
             var (position, rotation) = ShapePose(c);
             own.Position = position;
@@ -352,7 +357,11 @@ public sealed class PhysicsWorld
     {
         foreach (var rb in bodies)
         {
+            // A body asleep since the step before has not moved: its object keeps its pose.
             if (rb.IsKinematic || rb.Body is not { } body) continue;
+            var awake = body.IsActive;
+            if (!awake && !rb.AwakeAtLastWrite) continue;
+            rb.AwakeAtLastWrite = awake;
             var t = rb.Transform;
             t.Position = body.Position;
             t.Rotation = body.Orientation;

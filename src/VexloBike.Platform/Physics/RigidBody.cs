@@ -123,7 +123,19 @@ public sealed class RigidBody : Component
     internal List<Collider> AttachedColliders => colliders;
 
     /// <summary>The transform pose written after the last step, to notice a script moving the object.</summary>
-    internal (Vector3 Position, Quaternion Rotation) WrittenPose { get; set; }
+    internal (Vector3 Position, Quaternion Rotation) WrittenPose
+    {
+        get => writtenPose;
+        set { writtenPose = value; WrittenStamp = Transform.WorldStamp; }
+    }
+
+    (Vector3 Position, Quaternion Rotation) writtenPose;
+
+    /// <summary>The transform's stamp when the pose was written: unchanged means no script has moved it since.</summary>
+    internal long WrittenStamp { get; private set; }
+
+    /// <summary>Whether the simulated body was awake when its pose was last written back.</summary>
+    internal bool AwakeAtLastWrite { get; set; } = true;
 
     internal Vector3 PendingImpulse;
     internal Vector3 PendingForce;

@@ -15,26 +15,33 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     HashSet<long> overlapping = new();
     HashSet<long> found = new();
     readonly List<IDynamicTreeProxy> candidates = new();
-    readonly List<(Collider Trigger, Collider Other)> entered = new();
+    List<(Collider Trigger, Collider Other)> entered = new();
+    List<(Collider Trigger, Collider Other)> telling = new();
+    readonly List<Component> listeners = new();
 
     public void Update()
     {
         found.Clear();
         entered.Clear();
-        foreach (var rb in world.Bodies)
-            foreach (var c in rb.Colliders)
-                Probe(c);
+        // Every step: plain index loops, nothing allocated.
+        var bodies = world.Bodies;
+        for (var b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].AttachedColliders;
+            for (var i = 0; i < colliders.Count; i++) Probe(colliders[i]);
+        }
         (overlapping, found) = (found, overlapping);
 
-        var events = entered.ToArray();
-        entered.Clear();
-        foreach (var (trigger, other) in events)
+        // The entries are told from a second list, so what scripts do meanwhile cannot disturb them.
+        (telling, entered) = (entered, telling);
+        foreach (var (trigger, other) in telling)
         {
             // A script told earlier in this step may have switched one of them off.
             if (trigger.Shape is null || other.Shape is null) continue;
             Tell(trigger, other);
             Tell(other, trigger);
         }
+        telling.Clear();
     }
 
     void Probe(Collider c)
@@ -57,18 +64,24 @@ internal sealed class TriggerContacts(PhysicsWorld world)
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    static void Tell(Collider self, Collider other)
+    void Tell(Collider self, Collider other)
     {
         Notify(self.GameObject, other);
         if (self.AttachedRigidBody is { } rb && rb.GameObject != self.GameObject) Notify(rb.GameObject, other);
     }
 
-    static void Notify(GameObject target, Collider other)
+    void Notify(GameObject target, Collider other)
     {
-        foreach (var component in target.Components.ToArray())
+        // A copy of the object's components (a handler may add or remove some), kept for reuse.
+        listeners.Clear();
+        listeners.AddRange(target.Components);
+        foreach (var component in listeners)
         {
-            if (target.IsDestroyed) return;
-            if (component.Awoken) Lifecycle.Call(component, "OnTriggerEnter", c => c.OnTriggerEnter(other));
+            if (target.IsDestroyed) break;
+            if (!component.Awoken) continue;
+            try { component.OnTriggerEnter(other); }
+            catch (Exception e) { Lifecycle.ReportScriptException(component, "OnTriggerEnter", e); }
         }
+        listeners.Clear();
     }
 }

@@ -20,6 +20,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Glows at full brightness whatever the light (headlights, signs).</summary>
     public bool Emissive { get; set; }
     public bool Visible { get; set; } = true;
+    /// <summary>
+    /// Never moves nor changes its look once its object is on (track pieces): the window merges such shapes
+    /// of one colour into a few large meshes instead of drawing each on its own.
+    /// </summary>
+    public bool Static { get; set; }
 }
 
 /// <summary>A view into the scene. The one tagged "Main Camera" is what the window shows.</summary>
@@ -33,11 +38,42 @@ public sealed class Camera : Component
     public float[] LayerCullDistances { get; set; } = new float[32];
 
     /// <summary>The enabled camera tagged "Main Camera" in the loaded scenes.</summary>
-    public static Camera? Main =>
-        GameRuntime.Current?.Scenes.ActiveObjects()
-            .Where(o => o.Tag == "Main Camera")
-            .Select(o => o.GetComponent<Camera>())
-            .FirstOrDefault(c => c is { Enabled: true });
+    public static Camera? Main
+    {
+        get
+        {
+            // Asked every frame by the window: the engine's list of enabled cameras, the active scene's first.
+            if (GameRuntime.Current is not { } runtime) return null;
+            Camera? kept = null;
+            var cameras = runtime.Enabled<Camera>();
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.GameObject.Tag != "Main Camera" || !c.GameObject.IsLive) continue;
+                if (c.GameObject.Scene == runtime.Scenes.Active) return c;
+                kept ??= c;
+            }
+            // A camera whose object is active but not woken yet (asked from a parent's Awake) is found by a walk.
+            return kept ?? FindIn(runtime.Scenes.Active.Roots) ?? FindIn(runtime.Scenes.KeptScene.Roots);
+        }
+    }
+
+    static Camera? FindIn(List<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (FindUnder(roots[i]) is { } found) return found;
+        return null;
+    }
+
+    static Camera? FindUnder(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return null;
+        if (obj.Tag == "Main Camera" && obj.GetComponent<Camera>() is { Enabled: true } camera) return camera;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindUnder(children[i].GameObject) is { } found) return found;
+        return null;
+    }
 }
 
 /// <summary>A light cone in front of its object (a vehicle's headlights at night).</summary>

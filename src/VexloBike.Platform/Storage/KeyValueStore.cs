@@ -131,6 +131,14 @@ public sealed class KeyValueStore : IDisposable
         lock (gate) return values.ContainsKey(key);
     }
 
+    /// <summary>
+    /// While set, writes change this session's values only and never reach the device (a demo that must
+    /// leave the player's progress as it found it); keys in <see cref="Frozen"/> do not change at all.
+    /// </summary>
+    public bool SessionOnly { get; set; }
+
+    public HashSet<string> Frozen { get; } = new(StringComparer.Ordinal);
+
     public void SetInt(string key, int value) => Write(key, value, SqliteType.Integer);
 
     public void SetString(string key, string value) => Write(key, value, SqliteType.Text);
@@ -140,8 +148,10 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            if (Frozen.Contains(key)) return;
             values[key] = value;
-            if (write is null) return; // kept for this session: the reason was logged at open
+            // Kept for this session only: a store that cannot be written (the reason was logged at open), or a demo.
+            if (write is null || SessionOnly) return;
             // With debug lines on, each write is logged before it starts and once it has committed, so a
             // test that kills the game knows which values the store must hold.
             var traced = Log.DebugEnabled ? $"\"{Escape(key)}\" = {(value is string text ? $"\"{Escape(text)}\"" : value)}" : null;

@@ -36,6 +36,33 @@ public sealed class Canvas : Component
             .OrderBy(p => p.c.SortOrder).ThenBy(p => p.i)
             .Select(p => p.c);
 
+    /// <summary>
+    /// Every live canvas, bottom first, into <paramref name="into"/>: what the window draws each frame,
+    /// without allocating. Canvases of one sort order keep the active scene's before the kept ones.
+    /// </summary>
+    public static void InDrawOrder(GameRuntime runtime, List<Canvas> into)
+    {
+        into.Clear();
+        var enabled = runtime.Enabled<Canvas>();
+        for (var i = 0; i < enabled.Count; i++)
+            if (enabled[i].GameObject.IsLive) into.Add(enabled[i]);
+        var active = runtime.Scenes.Active;
+        // A stable insertion sort: the lists are short and mostly in order already.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, into[j], active)) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
+    static bool Before(Canvas a, Canvas b, Scene active)
+    {
+        if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder;
+        return a.GameObject.Scene == active && b.GameObject.Scene != active;
+    }
+
     /// <summary>This canvas' visible widgets, parents before children (the order they draw in).</summary>
     public IEnumerable<Widget> WidgetsInDrawOrder() =>
         GameObject.SelfAndDescendants(includeInactive: false)

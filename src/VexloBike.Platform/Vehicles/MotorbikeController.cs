@@ -15,11 +15,26 @@ public enum MotorbikeControlMode
 /// <summary>
 /// A vehicle on two wheels in line. It keeps itself upright on the ground (it rolls only with the road) and
 /// is drawn leaning into its turns, so it can neither fall over at a standstill nor tip out of a fast turn;
-/// it can still go over its nose or its tail on a bad jump.
+/// in the air it levels its lean for the landing, its brakes never lift the rear wheel nor its engine the
+/// front one. It can still
+/// go over its nose or its tail on a bad jump.
 /// </summary>
 public sealed class MotorbikeController : VehicleController
 {
     const float Gravity = 9.81f;
+
+    /// <summary>Share of the push that would lift a wheel that the brakes or the engine give at most.</summary>
+    const float TippingShare = 0.7f;
+
+    /// <summary>Share of that they keep while the other wheel is off the ground.</summary>
+    const float WheelUpShare = 0.3f;
+
+    /// <summary>How quickly (per second) the bike's yaw is brought back to what its steering asks for.</summary>
+    const float YawHold = 6f;
+
+    /// <summary>How hard the bike levels its lean in the air: settled within about a second.</summary>
+    const float AirRollHold = 30f;
+    const float AirRollDamping = 9f;
 
     float lean;
     float previousLean;
@@ -47,6 +62,58 @@ public sealed class MotorbikeController : VehicleController
         return Math.Clamp(angle, -fullLock, fullLock);
     }
 
+    /// <summary>
+    /// Braking that would lift the rear wheel tips the bike over its front one, so the brakes give at most
+    /// what keeps both wheels down (the weight's hold about the front contact, with room to spare); with
+    /// the rear wheel already up, they ease off until it comes down again.
+    /// </summary>
+    protected override float BrakeForceFor(float pressed)
+    {
+        var wanted = base.BrakeForceFor(pressed);
+        if (Wheels.Count == 0) return wanted;
+        var (front, rear) = FrontAndRear();
+        var most = TippingShare * TippingForce(front, front.Mount.Z);
+        if (front.IsGrounded && !rear.IsGrounded) most *= WheelUpShare;
+        return MathF.Min(wanted, most);
+    }
+
+    /// <summary>
+    /// The same about the rear contact for the engine: a powerful bike pulling away at full gas would rear
+    /// up and go over backwards, so it pulls at most what keeps the front wheel down, and eases off while
+    /// the front is up.
+    /// </summary>
+    protected override float DriveForceFor(float drive)
+    {
+        if (drive <= 0 || Wheels.Count == 0) return drive;
+        var (front, rear) = FrontAndRear();
+        var most = TippingShare * TippingForce(rear, -rear.Mount.Z);
+        if (rear.IsGrounded && !front.IsGrounded) most *= WheelUpShare;
+        return MathF.Min(drive, most);
+    }
+
+    (VehicleWheel Front, VehicleWheel Rear) FrontAndRear()
+    {
+        var wheels = Wheels;
+        var (front, rear) = (wheels[0], wheels[0]);
+        // Counted through, not enumerated: this runs every physics step and must not allocate.
+        for (var i = 1; i < wheels.Count; i++)
+        {
+            if (wheels[i].Mount.Z > front.Mount.Z) front = wheels[i];
+            if (wheels[i].Mount.Z < rear.Mount.Z) rear = wheels[i];
+        }
+        return (front, rear);
+    }
+
+    /// <summary>
+    /// The push along the road at a wheel's contact that would tip the bike about it: the weight's hold,
+    /// its lever the distance from the centre of mass to the wheel along the bike, over its height above the road.
+    /// </summary>
+    float TippingForce(VehicleWheel wheel, float lever)
+    {
+        var height = MathF.Max(wheel.SuspensionLength + Data.WheelRadius - wheel.Mount.Y, 0.1f);
+        return Data.Mass * Gravity * MathF.Max(lever, 0.1f) / height;
+    }
+
     protected override void Steady(int groundedWheels, float dt)
     {
         previousLean = lean;
@@ -61,19 +128,30 @@ public sealed class MotorbikeController : VehicleController
         {
             // Upright to the road under it: roll follows a banked road, never more.
             var ground = Vector3.Zero;
-            foreach (var w in Wheels) if (w.IsGrounded) ground += w.ContactNormal;
+            for (var i = 0; i < Wheels.Count; i++) if (Wheels[i].IsGrounded) ground += Wheels[i].ContactNormal;
             ground = Vector3.Normalize(ground);
             var roll = MathF.Atan2(Vector3.Dot(right, ground), Vector3.Dot(up, ground));
             var spin = b.AngularVelocity;
             var rollRate = Vector3.Dot(spin, forward);
-            b.AngularVelocity = spin + forward * ((-150f * roll - 22f * rollRate) * dt);
-
             var speed = Vector3.Dot(b.Velocity, forward);
+            // The rider keeps the bike turning as it is steered: a yaw that the steering does not ask for (a
+            // rough landing, a wheel that went light under the brakes) is caught before it becomes a spin.
+            var steered = 0f;
+            for (var i = 0; i < Wheels.Count; i++) if (Wheels[i].Steered) steered = Wheels[i].SteerAngle;
+            // Only the turn beyond what is asked is taken out; a turn the tyres cannot give is never forced.
+            var asked = speed * MathF.Tan(steered * MathF.PI / 180f) / Wheelbase();
+            var yawRate = Vector3.Dot(spin, up);
+            var excess = yawRate - Math.Clamp(yawRate, MathF.Min(0, asked), MathF.Max(0, asked));
+            var yawHold = MathF.Abs(speed) < 2f ? 0f : YawHold;
+            b.AngularVelocity = spin + (forward * (-150f * roll - 22f * rollRate) - up * (yawHold * excess)) * dt;
+
             target = ControlMode == MotorbikeControlMode.Touch && MathF.Abs(speed) >= 4f
                 ? steerTaken * Data.MaxLean
                 : MathF.Atan(speed * Vector3.Dot(spin, up) / Gravity) * 180f / MathF.PI;
         }
-        else SteadyInAir(dt);
+        // In the air a bike holds its lean level much harder than a car does its roll: it has only two
+        // wheels in line to land on, and comes down on its side from any lean it lands with.
+        else if (InFlight) SteadyInAir(dt, AirRollHold, AirRollDamping);
 
         target = Math.Clamp(target, -Data.MaxLean, Data.MaxLean);
         lean += (target - lean) * VehicleMath.Approach(8f, dt);
@@ -83,13 +161,8 @@ public sealed class MotorbikeController : VehicleController
 
     float Wheelbase()
     {
-        var front = float.NegativeInfinity;
-        var rear = float.PositiveInfinity;
-        foreach (var w in Wheels)
-        {
-            front = MathF.Max(front, w.Mount.Z);
-            rear = MathF.Min(rear, w.Mount.Z);
-        }
-        return front > rear ? front - rear : 1.4f;
+        if (Wheels.Count == 0) return 1.4f;
+        var (front, rear) = FrontAndRear();
+        return front.Mount.Z > rear.Mount.Z ? front.Mount.Z - rear.Mount.Z : 1.4f;
     }
 }

@@ -16,6 +16,9 @@ public class VehicleController : Component
     /// <summary>Moved further than this in one step, the vehicle was put somewhere: it is drawn there at once.</summary>
     const float TeleportDistance = 2f;
 
+    /// <summary>Gaining downward speed at more than this share of gravity's pull, nothing holds the vehicle up.</summary>
+    const float FlightPull = 0.6f;
+
     VehicleData data = VehicleData.Car;
     readonly List<VehicleWheel> wheels = new();
     readonly List<(VehicleWheel Left, VehicleWheel Right)> axles = new();
@@ -23,6 +26,7 @@ public class VehicleController : Component
     (Vector3 Position, Quaternion Rotation) previousPose;
     bool hasPreviousPose;
     bool started;
+    float lastClimb;
     float throttle, brake, handbrake, boost = 1f;
 
     /// <summary>Handling of this vehicle; checked against its wheels when they are known.</summary>
@@ -83,11 +87,8 @@ public class VehicleController : Component
 
     /// <summary>Every vehicle active in the loaded scenes, in the order they came into play.</summary>
     public static IReadOnlyList<VehicleController> All =>
-        // The engine's list of enabled scripts, not a walk over every object of a level's thousands.
-        GameRuntime.Require().Lifecycle.EnabledComponents
-            .OfType<VehicleController>()
-            .Where(v => v.IsActiveAndEnabled)
-            .ToArray();
+        // The engine keeps the list as vehicles come and go: asked every frame, it costs nothing.
+        GameRuntime.Require().Lifecycle.EnabledOf<VehicleController>();
 
     /// <summary>Raised when a vehicle comes into play (its first frame, and each time it is switched on again).</summary>
     public static event Action<VehicleController>? PlayerVehicleSpawned
@@ -106,6 +107,7 @@ public class VehicleController : Component
     {
         FindWheels();
         hasPreviousPose = false;
+        lastClimb = 0;
         if (started) SpawnEvents.Current.Raise(this);
     }
 
@@ -121,8 +123,19 @@ public class VehicleController : Component
         hasPreviousPose = true;
         foreach (var w in wheels) w.BeginStep();
         if (body?.World is not { } world) return;
-        Simulate(world, GameTime.FixedDeltaTime);
+        var dt = GameTime.FixedDeltaTime;
+        var climb = body.Velocity.Y;
+        // Nothing holds a flying vehicle up: it gains downward speed at about the pull of gravity.
+        InFlight = (climb - lastClimb) / dt < FlightPull * PhysicsWorld.Gravity.Y;
+        lastClimb = climb;
+        Simulate(world, dt);
     }
+
+    /// <summary>
+    /// Whether the vehicle flew freely through the last physics step. One lying on its side or roof has
+    /// no wheel on the ground either, but the ground holds it up: it is not steadied as in the air.
+    /// </summary>
+    protected bool InFlight { get; private set; }
 
     protected internal override void LateUpdate() => PlaceLook();
 
@@ -134,13 +147,19 @@ public class VehicleController : Component
         return Math.Clamp(steer, -1f, 1f) * lockAngle;
     }
 
+    /// <summary>The engine's pull at the driven wheels, as the vehicle lets it through (negative backs up).</summary>
+    protected virtual float DriveForceFor(float drive) => drive;
+
+    /// <summary>The braking force of all wheels together for a press of the brake (0 to 1).</summary>
+    protected virtual float BrakeForceFor(float pressed) => pressed * data.BrakeForce;
+
     /// <summary>Whether side grip pushes at the height of the centre of mass, so it never tips the vehicle.</summary>
     protected virtual bool SideForceAtMassHeight => false;
 
-    /// <summary>Keeps the vehicle's attitude in hand after the tyres have pushed; in the air it steadies it for landing.</summary>
+    /// <summary>Keeps the vehicle's attitude in hand after the tyres have pushed; in flight it steadies it for landing.</summary>
     protected virtual void Steady(int groundedWheels, float dt)
     {
-        if (groundedWheels == 0) SteadyInAir(dt);
+        if (groundedWheels == 0 && InFlight) SteadyInAir(dt);
     }
 
     /// <summary>Extra turn applied in the drawing about the forward axis (a motorbike's lean), degrees, right positive.</summary>
@@ -150,7 +169,13 @@ public class VehicleController : Component
     /// Airborne: levels the roll and brings the nose in line with the flight path, gently, so a vehicle
     /// that leaves a ramp lands on its wheels.
     /// </summary>
-    protected void SteadyInAir(float dt)
+    protected void SteadyInAir(float dt) => SteadyInAir(dt, 6f, 2.5f);
+
+    /// <summary>
+    /// <see cref="SteadyInAir(float)"/> with its own hold on the roll: how hard (per second squared per
+    /// radian) it pulls the roll level and how hard it damps the roll's rate.
+    /// </summary>
+    protected void SteadyInAir(float dt, float rollHold, float rollDamping)
     {
         var b = Body;
         var rotation = b.Rotation;
@@ -161,7 +186,7 @@ public class VehicleController : Component
 
         var roll = MathF.Atan2(Vector3.Dot(right, Vector3.UnitY), Vector3.Dot(up, Vector3.UnitY));
         var rollRate = Vector3.Dot(spin, forward);
-        var correction = forward * (-6f * roll - 2.5f * rollRate);
+        var correction = forward * (-rollHold * roll - rollDamping * rollRate);
 
         var velocity = b.Velocity;
         if (MathF.Abs(Vector3.Dot(up, Vector3.UnitY)) > 0.2f)
@@ -223,8 +248,9 @@ public class VehicleController : Component
 
         var step = new TyreStep(
             b, data, position, rotation, dt, Math.Max(grounded, 1),
-            DriveForcePerWheel: drivenGrounded > 0 ? drive / drivenGrounded : 0f,
-            BrakeForcePerWheel: reversing || grounded == 0 ? 0f : brakes * data.BrakeForce / grounded,
+            DriveForcePerWheel: drivenGrounded > 0 ? DriveForceFor(drive) / drivenGrounded : 0f,
+            // Each wheel brakes with its own share: a wheel in the air takes its brake with it.
+            BrakeForcePerWheel: reversing || grounded == 0 ? 0f : BrakeForceFor(brakes) / wheels.Count,
             HandbrakeOn: hand > 0.5f,
             Idle: gas <= 0 && brakes <= 0,
             SideForceAtMassHeight: SideForceAtMassHeight);

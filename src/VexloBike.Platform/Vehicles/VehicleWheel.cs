@@ -136,20 +136,27 @@ public sealed class VehicleWheel : Component
         var pullAlong = body.Mass * share * Vector3.Dot(PhysicsWorld.Gravity, along);
         var pullSide = body.Mass * share * Vector3.Dot(PhysicsWorld.Gravity, side);
 
+        var sideGrip = step.HandbrakeOn && Handbraked ? step.Data.HandbrakeSideGrip : step.Data.SideGrip;
+        var lateral = -stopSide * sideGrip - pullSide;
+        var limit = step.Data.Grip * Load;
+
         var longitudinal = Driven ? step.DriveForcePerWheel : 0f;
         if (step.HandbrakeOn && Handbraked) longitudinal = -stopAlong;
         else if (step.Idle && MathF.Abs(vAlong) < HoldSpeed) longitudinal = -stopAlong - pullAlong;
         else
         {
             if (step.BrakeForcePerWheel > 0)
-                longitudinal -= MathF.Sign(vAlong) * MathF.Min(step.BrakeForcePerWheel, MathF.Abs(stopAlong));
+            {
+                // The brakes never lock the wheel: they take only the grip the tyre has left after holding
+                // the vehicle's line, so a vehicle braking hard still goes where it is steered.
+                lateral = Math.Clamp(lateral, -limit, limit);
+                var left = MathF.Sqrt(MathF.Max(0, limit * limit - lateral * lateral));
+                longitudinal -= MathF.Sign(vAlong) * MathF.Min(MathF.Min(step.BrakeForcePerWheel, MathF.Abs(stopAlong)), left);
+            }
             longitudinal -= step.Data.RollingResistance * Load * Math.Clamp(vAlong, -1f, 1f);
         }
-        var sideGrip = step.HandbrakeOn && Handbraked ? step.Data.HandbrakeSideGrip : step.Data.SideGrip;
-        var lateral = -stopSide * sideGrip - pullSide;
 
         // The friction circle: pulling and cornering share what the tyre can give.
-        var limit = step.Data.Grip * Load;
         var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
         if (total > limit && total > 0)
         {

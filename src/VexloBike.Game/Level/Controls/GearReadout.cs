@@ -1,4 +1,3 @@
-using System.Globalization;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
 using VexloBike.Platform.Vehicles;
@@ -13,9 +12,16 @@ public sealed class GearReadout : Component
 
     protected override void Update()
     {
-        var vehicle = VehicleController.All.FirstOrDefault(v => !v.IsAI);
-        var speed = vehicle?.Speed ?? 0f;
+        var speed = PlayerVehicle()?.Speed ?? 0f;
         if (gearText is not null) gearText.Value = speed < -0.5f ? "R" : speed > 0.5f ? "D" : "N";
-        if (speedText is not null) speedText.Value = MathF.Round(MathF.Abs(speed) * 3.6f).ToString(CultureInfo.InvariantCulture);
+        if (speedText is not null) speedText.Value = NumberText.Of((int)MathF.Round(MathF.Abs(speed) * 3.6f));
+    }
+
+    static VehicleController? PlayerVehicle()
+    {
+        var all = VehicleController.All;
+        for (var i = 0; i < all.Count; i++)
+            if (!all[i].IsAI) return all[i];
+        return null;
     }
 }

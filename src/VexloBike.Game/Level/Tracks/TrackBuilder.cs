@@ -43,10 +43,24 @@ public sealed class TrackBuilder
     public static GameObject Build(TrackData track, string name, Transform? parent = null)
     {
         var obj = new GameObject(name, parent);
+        Fill(track, obj);
+        return obj;
+    }
+
+    /// <summary>The track's root only: its pieces are built the first time it is switched on.</summary>
+    public static GameObject Later(TrackData track, string name, Transform? parent = null)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent(new TrackOnDemand { track = track });
+        return obj;
+    }
+
+    /// <summary>Builds the pieces under a root made by <see cref="Later"/>.</summary>
+    internal static void Fill(TrackData track, GameObject obj)
+    {
         var builder = new TrackBuilder(track, obj.Transform);
         foreach (var piece in track.Pieces) builder.Add(piece);
         builder.AddGroundAndFailVolume();
-        return obj;
     }
 
     void Add(TrackPiece p)
@@ -117,6 +131,7 @@ public sealed class TrackBuilder
     void Surface(TrackPiece p, string name, Color colour, Color checker, float checkerSize)
     {
         var slab = Solid(name, p.At - new Vector3(0, p.Size.Y / 2, 0), p.Turn, p.Size);
+        slab.AddComponent<RidingSurface>();
         Paint(slab, ShapeKind.Box, p.Color ?? colour, p.Color is null ? checker : null, checkerSize);
         Remember(p, p.At.Y - p.Size.Y);
     }
@@ -199,7 +214,7 @@ public sealed class TrackBuilder
         block.Transform.LocalRotation = Quaternion.Inverse(heading) * p.Turn;
         block.Transform.LocalScale = p.Size;
         block.AddComponent<BoxCollider>();
-        Paint(block, ShapeKind.Box, p.Color ?? look.Obstacle, look.ObstacleChecker, 0.5f);
+        Paint(block, ShapeKind.Box, p.Color ?? look.Obstacle, look.ObstacleChecker, 0.5f).Static = false;
         block.AddComponent<PathMove>();
         block.AddComponent<ObstacleSound>();
 
@@ -248,7 +263,7 @@ public sealed class TrackBuilder
             var face = new GameObject("coinFace", coin);
             face.Transform.LocalRotation = EulerMath.FromEuler(90, 0, 0);
             face.Transform.LocalScale = new Vector3(0.9f, 0.15f, 0.9f);
-            Paint(face, ShapeKind.Cylinder, look.Coin, glow: look.Glow);
+            Paint(face, ShapeKind.Cylinder, look.Coin, glow: look.Glow).Static = false;
         }
     }
 
@@ -326,6 +341,7 @@ public sealed class TrackBuilder
     /// <summary>A trigger volume standing on the piece's point.</summary>
     GameObject Volume(TrackPiece p, string name) => Trigger(Box(name, p.At + new Vector3(0, p.Size.Y / 2, 0), p.Turn, p.Size));
 
-    static void Paint(GameObject obj, ShapeKind shape, Color colour, Color? checker = null, float checkerSize = 2f, bool glow = false) =>
-        obj.AddComponent(new MeshRenderer { Shape = shape, Color = colour, CheckerColor = checker, CheckerSize = checkerSize, Emissive = glow });
+    /// <summary>A shape on the object; track pieces stand still, so it is static unless the caller says otherwise.</summary>
+    static MeshRenderer Paint(GameObject obj, ShapeKind shape, Color colour, Color? checker = null, float checkerSize = 2f, bool glow = false) =>
+        obj.AddComponent(new MeshRenderer { Shape = shape, Color = colour, CheckerColor = checker, CheckerSize = checkerSize, Emissive = glow, Static = true });
 }

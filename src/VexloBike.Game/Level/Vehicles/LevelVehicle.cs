@@ -5,7 +5,10 @@ using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Level.Vehicles;
 
-/// <summary>One vehicle of the level scene: the package's vehicle with the two scripts that end the level.</summary>
+/// <summary>
+/// One vehicle of the level scene: the package's vehicle with the two scripts that end the level and the
+/// recovery that puts it back on the road after a fall, and its sound.
+/// </summary>
 public static class LevelVehicle
 {
     /// <summary>
@@ -17,6 +20,7 @@ public static class LevelVehicle
         var root = VehicleBuilder.Build(design with { Name = name, Tag = PlayNames.Player }, at, facing, parent).GameObject;
         root.AddComponent(new PlayerScript { myCamera = chaseCamera });
         root.AddComponent<LevelCompleteCollider>();
+        root.AddComponent<VehicleRecovery>();
         root.AddComponent(new VehicleSound { engine = design.EngineOrDefault });
         foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;
         return root;

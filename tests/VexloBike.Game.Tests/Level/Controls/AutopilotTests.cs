@@ -1,3 +1,5 @@
+using VexloBike.Game.Level.Pilot;
+using VexloBike.Game.Level.Vehicles;
 using VexloBike.Testing;
 
 namespace VexloBike.Game.Tests.Level.Controls;
@@ -19,34 +21,37 @@ public class AutopilotTests
         Assert.Equal("LevelComplete", Ride(game, 40).Scene);
     }
 
-    [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
-    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
-    [InlineData(11)] [InlineData(12)] [InlineData(13)] [InlineData(14)] [InlineData(15)]
-    [InlineData(16)] [InlineData(17)] [InlineData(18)] [InlineData(19)] [InlineData(20)]
-    public void EveryTrackIsFinishedOnTheFirstVehicle(int level)
+    /// <summary>How long the player waits at the start before setting off: the moving obstacles stand elsewhere each time.</summary>
+    static readonly double[] Waits = [0, 0.4, 1.15, 2.35, 3.7, 5.25];
+
+    /// <summary>Every track on every vehicle, half of them reached through the menus, each after its own wait.</summary>
+    public static TheoryData<int, int, LevelRoute, double> EveryRide()
     {
-        using var game = LevelRun.Boot(level, 0);
-        Assert.Equal("LevelComplete", Ride(game).Scene);
+        var rides = new TheoryData<int, int, LevelRoute, double>();
+        for (var level = 1; level <= 20; level++)
+        for (var carIndex = 0; carIndex < 10; carIndex++)
+            rides.Add(level, carIndex, (level + carIndex) % 2 == 0 ? LevelRoute.Menus : LevelRoute.Direct, Waits[(7 * level + 3 * carIndex) % Waits.Length]);
+        return rides;
     }
 
     [Theory]
-    [InlineData(4, 1)]
-    [InlineData(18, 1)]
-    [InlineData(9, 2)]
-    [InlineData(16, 3)]
-    [InlineData(11, 4)]
-    [InlineData(20, 4)]
-    [InlineData(8, 5)]
-    [InlineData(15, 5)]
-    [InlineData(13, 6)]
-    [InlineData(19, 7)]
-    [InlineData(10, 8)]
-    [InlineData(17, 9)]
-    public void OtherVehiclesFinishTracksToo(int level, int carIndex)
+    [MemberData(nameof(EveryRide))]
+    public void EveryTrackIsFinishedOnEveryVehicle(int level, int carIndex, LevelRoute route, double wait)
     {
-        using var game = LevelRun.Boot(level, carIndex);
-        Assert.Equal("LevelComplete", Ride(game).Scene);
+        using var game = LevelRoutes.Open(route, level, carIndex);
+        game.Advance(wait);
+        var pilot = game.Drive();
+        var along = 0f;
+        var recoveries = 0;
+        game.RunUntil(() =>
+        {
+            if (game.Scene != "InGame") return true;
+            along = pilot.Along;
+            recoveries = game.Vehicle().GetComponent<VehicleRecovery>()!.Recoveries;
+            return false;
+        }, 150);
+        Assert.True(game.Scene == "LevelComplete",
+            $"ended in {game.Scene} {along:0} m along {pilot.Line?.Length ?? 0:0} m, put back {recoveries} times");
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Level.Tracks;
 
-namespace VexloBike.Testing;
+namespace VexloBike.Game.Level.Pilot;
 
 /// <summary>
 /// A track's centre line as the autopilot rides it: from the start through the middle of every road and
@@ -130,18 +130,22 @@ public sealed class DrivingLine
     }
 
     /// <summary>The distance along the line nearest a point (searching the whole line).</summary>
-    public float AlongOf(Vector3 point)
+    public float AlongOf(Vector3 point) => Nearest(point).Along;
+
+    /// <summary>The segment nearest a point, searching the whole line: where to pick up after a jump in place.</summary>
+    public int SegmentOf(Vector3 point) => Nearest(point).Segment;
+
+    (float Along, int Segment) Nearest(Vector3 point)
     {
-        var segment = 0;
-        var best = (Along: 0f, Distance: float.MaxValue);
+        var best = (Along: 0f, Segment: 0, Distance: float.MaxValue);
         for (var i = 0; i < points.Length - 1; i++)
         {
-            segment = i;
-            var (along, right) = Locate(point, ref segment);
+            var segment = i;
+            var (along, _) = Locate(point, ref segment);
             var distance = (Flat(PointAt(along)) - Flat(point)).Length();
-            if (distance < best.Distance) best = (along, distance);
+            if (distance < best.Distance) best = (along, segment, distance);
         }
-        return best.Along;
+        return (best.Along, best.Segment);
     }
 
     /// <summary>
@@ -236,7 +240,7 @@ public sealed class DrivingLine
         var range = pit.Far + 1.5f - top;
         var denominator = 2 * MathF.Cos(angle) * MathF.Cos(angle) * (range * MathF.Tan(angle) + drop);
         if (denominator <= 0) return float.MaxValue;
-        return MathF.Sqrt(9.81f * range * range / denominator) + 2f;
+        return MathF.Sqrt(9.81f * range * range / denominator) + 1f;
     }
 
     static Vector3 PitAxis(TrackPiece p) => Vector3.Transform(Vector3.UnitZ, p.Turn);

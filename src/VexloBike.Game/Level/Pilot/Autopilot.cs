@@ -1,12 +1,11 @@
 using System.Numerics;
-using VexloBike.Game;
-using VexloBike.Game.Level;
+
 using VexloBike.Game.Level.Controls;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Vehicles;
 
-namespace VexloBike.Testing;
+namespace VexloBike.Game.Level.Pilot;
 
 /// <summary>
 /// Rides the level being played the way a player would: it holds and lets go of the control panel's gas,
@@ -20,6 +19,8 @@ public sealed class Autopilot : Component
     public const string ObjectName = "Autopilot";
     const string Source = "autopilot";
     const float Braking = 5f;
+    /// <summary>Moved further than this in one frame, the vehicle was put somewhere.</summary>
+    const float Relocated = 3f;
 
     MobileButtons? panel;
     VehicleController? vehicle;
@@ -29,6 +30,9 @@ public sealed class Autopilot : Component
     float bend;
     TrackData? track;
     MotorbikeControlMode? mode;
+    float wheelbaseOf = 1.4f;
+    float drivenShare = 1f;
+    Vector3 lastPosition;
 
     /// <summary>How far along the centre line the vehicle is, in metres.</summary>
     public float Along { get; private set; }
@@ -48,17 +52,15 @@ public sealed class Autopilot : Component
         return new GameObject(ObjectName).AddComponent<Autopilot>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Ready()) return;
         var v = vehicle!;
-        if (Mode(v) != mode)
-        {
-            // A bike that leans into its turns takes a bend slower than one steered straight.
-            mode = Mode(v);
-            line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
-        }
+        if (Mode(v) != mode) PlanAgain(v);
         var position = v.Transform.Position;
+        // Put somewhere else at once (back on the road after a fall), it finds its place on the line anew.
+        if (Vector3.DistanceSquared(position, lastPosition) > Relocated * Relocated) segment = line!.SegmentOf(position);
+        lastPosition = position;
         (Along, Offset) = line!.Locate(position, ref segment);
         var speed = v.Speed;
 
@@ -68,6 +70,16 @@ public sealed class Autopilot : Component
         TargetSpeed = obstacles!.SafeSpeed(line, Along, speed, planned);
         Steer(v, speed);
         Pedals(speed);
+    }
+
+    /// <summary>
+    /// A bike that leans into its turns takes a bend slower than one steered straight. (Its own method: a
+    /// lambda over a local of Update would make its closure on every frame.)
+    /// </summary>
+    void PlanAgain(VehicleController v)
+    {
+        mode = Mode(v);
+        line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
     }
 
     bool Ready()
@@ -87,7 +99,11 @@ public sealed class Autopilot : Component
         line = DrivingLine.For(track, cruise, Braking, radius => CornerSpeed(vehicle, radius));
         this.track = track;
         obstacles = new ObstacleWatch(track, line, level.myLevels[level.curretnLevelNumber - 1].Transform, vehicle);
+        // What the vehicle is made of does not change during a ride: worked out once, not every frame.
+        wheelbaseOf = Wheelbase(vehicle);
+        drivenShare = vehicle.Wheels.Count == 0 ? 1f : vehicle.Wheels.Count(w => w.Driven) / (float)vehicle.Wheels.Count;
         segment = 0;
+        lastPosition = vehicle.Transform.Position;
         return true;
     }
 
@@ -140,10 +156,10 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>The steer input that gives the vehicle this curvature at this speed, as its controls take it.</summary>
-    static float SteerFor(VehicleController v, float curvature, float speed)
+    float SteerFor(VehicleController v, float curvature, float speed)
     {
         var data = v.Data;
-        var wheelbase = Wheelbase(v);
+        var wheelbase = wheelbaseOf;
         if (v is MotorbikeController { ControlMode: MotorbikeControlMode.Touch } && speed >= 4f)
         {
             // A leaning bike turns at g tan(lean) / v.
@@ -190,7 +206,7 @@ public sealed class Autopilot : Component
         var v = vehicle!;
         var data = v.Data;
         if (data.EnginePower <= 0) return 1f;
-        var driven = v.Wheels.Count == 0 ? 1f : v.Wheels.Count(w => w.Driven) / (float)v.Wheels.Count;
+        var driven = drivenShare;
         // What the tyres can give, less what holding the bend takes; with a margin on the straight, where
         // a little wheelspin costs nothing.
         var grip = data.Grip * 9.81f;
@@ -208,7 +224,7 @@ public sealed class Autopilot : Component
         else button.Release(Source);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (panel is null) return;
         foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.NOSButton })

@@ -3,7 +3,7 @@ using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Vehicles;
 
-namespace VexloBike.Testing;
+namespace VexloBike.Game.Level.Pilot;
 
 /// <summary>
 /// The autopilot's eye on a track's moving obstacles. Each obstacle slides from its start along its path at
@@ -24,6 +24,8 @@ internal sealed class ObstacleWatch
     const float Margin = 0.35f;
     /// <summary>How far before an obstacle's reach the vehicle waits, so it is up to speed when it gets there.</summary>
     const float RunUp = 14f;
+    /// <summary>How late (and early, negative) the vehicle may come to an obstacle, in seconds, and still pass it.</summary>
+    static readonly float[] Lateness = [0f];
 
     sealed record Mover(Transform Frame, Vector3 Start, Vector3 Direction, float Travel, Vector3 Half, float Crossing, float Depth);
 
@@ -53,9 +55,10 @@ internal sealed class ObstacleWatch
             var along = line.DirectionAt(crossing);
             var depth = MathF.Abs(along.X) * extent.X + MathF.Abs(along.Z) * extent.Z + halfLength;
             // Room for the prediction to be a little out, mostly along the way the obstacle slides.
-            var slack = new Vector3(0.2f) + Vector3.Abs(piece.Move) * 0.6f;
+            var slack = new Vector3(0.2f) + Vector3.Abs(piece.Move) * 0.3f;
             movers.Add(new Mover(frame, start, piece.Move, piece.Travel, extent + slack, crossing, depth));
         }
+        phase = new float[movers.Count];
     }
 
     /// <summary>Where along the line the obstacle's path comes nearest it.</summary>
@@ -82,38 +85,74 @@ internal sealed class ObstacleWatch
     public float SafeSpeed(DrivingLine line, float along, float speed, float wanted)
     {
         // An obstacle beyond a jump waits until the jump is done: a ramp is taken at its own speed.
-        var ahead = movers.Where(m => m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)).ToArray();
-        if (ahead.Length == 0 || wanted <= 0) return wanted;
-        for (var candidate = wanted; candidate > 1f; candidate -= 0.75f)
-            if (Clear(line, ahead, along, speed, candidate)) return candidate;
+        // Asked every frame: the lists are kept, nothing is allocated.
+        ahead.Clear();
+        foreach (var m in movers)
+            if (m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)) ahead.Add(m);
+        if (ahead.Count == 0 || wanted <= 0) return wanted;
+        for (var i = 0; i < ahead.Count; i++) phase[i] = Vector3.Dot(ahead[i].Frame.Position - ahead[i].Start, ahead[i].Direction);
+        // The speeds tried go up to the fastest the line allows on the way past, not only the speed allowed
+        // here: a vehicle waiting in a bend may set off towards a straight beyond it.
+        var beyond = Beyond();
+        var fastest = wanted;
+        for (var s = along; s <= beyond; s += 1f) fastest = MathF.Max(fastest, line.SpeedAt(s));
+        for (var candidate = fastest; candidate > 1f; candidate -= 0.75f)
+            if (Clear(line, along, speed, candidate)) return MathF.Min(candidate, wanted);
 
-        // No speed gets through now: wait before the first obstacle, with a run-up where there is room for
-        // one; too close to stop short of it, it keeps going, since stopping in its path is worse.
-        var first = ahead.MinBy(m => m.Crossing)!;
+        // No speed gets through now: wait a run-up short of the first obstacle (or where it is, when already
+        // closer); too close to stop short of it, it keeps going, since stopping in its path is worse.
+        var first = ahead[0];
+        foreach (var m in ahead) if (m.Crossing < first.Crossing) first = m;
         var reach = first.Crossing - first.Depth;
         var stopping = speed * speed / (2 * HardBraking);
         if (along + stopping > reach - 0.5f) return wanted;
-        var waitAt = MathF.Max(reach - RunUp, along + stopping);
-        return MathF.Min(wanted, MathF.Sqrt(2 * Braking * MathF.Max(0, waitAt - along)));
+        // Already within the run-up it stops where it is: creeping on would leave it no room to get going.
+        var waitAt = reach - RunUp;
+        if (along >= waitAt) return 0;
+        return MathF.Min(wanted, MathF.Sqrt(2 * Braking * (waitAt - along)));
     }
 
-    bool Clear(DrivingLine line, Mover[] ahead, float along, float speed, float target)
+    /// <summary>
+    /// Clear at this speed even if the vehicle gets there a little late or early: its pull and the timing
+    /// of a frame are never exactly as foreseen.
+    /// </summary>
+    bool Clear(DrivingLine line, float along, float speed, float target)
     {
-        var beyond = ahead.Max(m => m.Crossing + m.Depth) + 0.5f;
+        foreach (var late in Lateness)
+            if (!ClearAt(line, along, speed, target, late)) return false;
+        return true;
+    }
+
+    /// <summary>The obstacles ahead (with their phases, found for this frame) and where the last of them ends along the line.</summary>
+    readonly List<Mover> ahead = new();
+    float[] phase = [];
+
+    float Beyond()
+    {
+        var beyond = float.MinValue;
+        foreach (var m in ahead) beyond = MathF.Max(beyond, m.Crossing + m.Depth);
+        return beyond;
+    }
+
+    bool ClearAt(DrivingLine line, float along, float speed, float target, float late)
+    {
+        var beyond = Beyond() + 0.5f;
         var s = along;
         var v = MathF.Max(speed, 0);
-        var phase = ahead.Select(m => Vector3.Dot(m.Frame.Position - m.Start, m.Direction)).ToArray();
+        // The gas pedal takes its time to go down, as a finger's press does.
+        var gas = vehicle.ThrottleInput;
+        var pressRate = VehicleSettings.Instance.ButtonSensitivity;
         for (var t = 0f; t <= Horizon && s <= beyond; t += TimeStep)
         {
             var at = line.PointAt(s);
             var dir = line.DirectionAt(s);
             var reachX = MathF.Abs(dir.X) * halfLength + MathF.Abs(dir.Z) * halfWidth;
             var reachZ = MathF.Abs(dir.Z) * halfLength + MathF.Abs(dir.X) * halfWidth;
-            for (var i = 0; i < ahead.Length; i++)
+            for (var i = 0; i < ahead.Count; i++)
             {
                 var m = ahead[i];
                 if (MathF.Abs(s - m.Crossing) > m.Depth + 1f) continue;
-                var centre = m.Start + m.Direction * Wrap(phase[i] + SlideSpeed * t, m.Travel);
+                var centre = m.Start + m.Direction * Wrap(phase[i] + SlideSpeed * (t + late), m.Travel);
                 if (MathF.Abs(at.X - centre.X) < m.Half.X + reachX &&
                     MathF.Abs(at.Z - centre.Z) < m.Half.Z + reachZ &&
                     at.Y - 0.3f < centre.Y + m.Half.Y && at.Y + VehicleHeight > centre.Y - m.Half.Y)
@@ -122,10 +161,20 @@ internal sealed class ObstacleWatch
             // The pilot keeps to the line's own speeds too, below the speed tried, looking as far ahead as it does.
             var aim = target;
             for (var d = 1f; d <= 1.5f + 0.4f * v; d += 1f) aim = MathF.Min(aim, line.SpeedAt(s + d));
-            v = v < aim ? MathF.Min(aim, v + Acceleration(v) * TimeStep) : MathF.Max(aim, v - MathF.Min(HardBraking, 1f + 3f * (v - aim)) * TimeStep);
+            if (v < aim)
+            {
+                gas = MathF.Min(1f, gas + pressRate * TimeStep);
+                v = MathF.Min(aim, v + Acceleration(v) * gas * TimeStep);
+            }
+            else
+            {
+                gas = 0;
+                v = MathF.Max(aim, v - MathF.Min(HardBraking, 1f + 3f * (v - aim)) * TimeStep);
+            }
             s += v * TimeStep;
         }
-        return true;
+        // Still short of the obstacles when the look ahead runs out: nothing shows this speed gets past them.
+        return s > beyond;
     }
 
     /// <summary>What the vehicle can gain a second at a speed: its engine's pull, as far as its tyres allow.</summary>

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace VexloBike.Desktop.Rendering;
+
+/// <summary>One mesh to draw: its surface, its model matrix as raylib reads it, and a sphere round it in raylib's space.</summary>
+public struct DrawItem
+{
+    public Mesh Mesh;
+    public Surface Surface;
+    public Matrix4x4 Model;
+    public Vector3 Centre;
+    public float Radius;
+}
+
+/// <summary>
+/// What one frame of the 3D view draws: the merged static meshes and the moving shapes, the look of the
+/// scene and its spot lights. The renderer fills it from the scene; the painter draws it from a camera.
+/// </summary>
+public sealed class DrawList
+{
+    public readonly List<DrawItem> Opaque = new();
+    public readonly List<DrawItem> SeeThrough = new();
+    public readonly SpotLightData[] Spots = new SpotLightData[LitShader.MaxSpotLights];
+    public int SpotCount;
+    public Platform.Rendering.RenderSettings Settings = new();
+
+    public int Count => Opaque.Count + SeeThrough.Count;
+
+    public void Clear()
+    {
+        Opaque.Clear();
+        SeeThrough.Clear();
+        SpotCount = 0;
+    }
+
+    public void Add(in DrawItem item) => (item.Surface.SeeThrough ? SeeThrough : Opaque).Add(item);
+
+    /// <summary>Makes <paramref name="copy"/> the same as this list (the benchmark draws a frozen frame again).</summary>
+    public void CopyTo(DrawList copy)
+    {
+        copy.Clear();
+        copy.Opaque.AddRange(Opaque);
+        copy.SeeThrough.AddRange(SeeThrough);
+        Array.Copy(Spots, copy.Spots, Spots.Length);
+        copy.SpotCount = SpotCount;
+        copy.Settings = Settings;
+    }
+}

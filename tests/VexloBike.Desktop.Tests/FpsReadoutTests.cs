@@ -1,0 +1,52 @@
+using VexloBike.Desktop.Hosting;
+using VexloBike.Game;
+using VexloBike.Game.Level.Pilot;
+using VexloBike.Game.Progress;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Media;
+using VexloBike.Testing;
+
+namespace VexloBike.Desktop.Tests;
+
+/// <summary>The F3 readout over the hardest track, the autopilot riding: numbers and a graph of green frame bars.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FpsReadoutTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "vb-fps-" + Guid.NewGuid().ToString("N"));
+
+    [WindowFact]
+    public void TheReadoutShowsOverTheLevel()
+    {
+        GameStatics.Reset();
+        var shot = Path.Combine(folder, "fps-readout-track20.png");
+        using (var runtime = new GameRuntime())
+        {
+            GameSetup.Install(runtime, new GameStartOptions { DataDir = Path.Combine(folder, "data"), Online = false });
+            SelectionContext.cameFromMenu = true;
+            SelectionContext.lvlNumber = 20;
+            runtime.Scenes.LoadNow("InGame");
+            Autopilot.TakeOver();
+            var result = WindowHost.Run(runtime, new HostSettings { ShowFps = true, ScreenshotPath = shot, ScreenshotAfterSeconds = 4 });
+            Assert.Null(result.Error);
+        }
+        Assert.True(PictureDecoder.TryDecode(File.ReadAllBytes(shot), 4096, out var picture, out var error), error);
+        // The graph's bars stand along the bottom of the panel in the top left corner.
+        var bars = 0;
+        for (var x = 22; x < 320; x++)
+        {
+            var at = (118 * picture!.Width + x) * 4;
+            if (picture.Rgba[at + 1] > 150 && picture.Rgba[at] < 200 && picture.Rgba[at + 2] < 200) bars++;
+        }
+        Assert.True(bars > 100, $"{bars} frame bars drawn");
+    }
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("VEXLO_WINDOW_SHOTS") is { Length: > 0 } keep && Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(folder, "*.png")) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+        }
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
