@@ -41,7 +41,7 @@ public sealed class HarnessOptions
     public double AdLoadSeconds { get; init; } = 1.5;
 
     /// <summary>
-    /// Whether the harness keeps every log line, analytics event, shown ad, opened link and share of the run for the test to read; a long
+    /// Whether the harness keeps every log line, analytics event, shown ad, opened link, share and pressed button of the run for the test to read; a long
     /// session that reads none (a soak) turns it off, so the harness holds nothing that grows with play.
     /// </summary>
     public bool Record { get; init; } = true;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kit = VexloBike.Game.ScreenKit.Ui;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Engine;
-using VexloBike.Platform.Input;
 using VexloBike.Platform.UI;
 
 namespace VexloBike.Desktop.Hosting;
@@ -48,18 +47,15 @@ public sealed record StartupProblem(string Title, string What, string Where, str
             var where = Kit.Label(box, "problemWhere", Where, 0, 40, 30, Kit.Accent, 1060);
             if (Where.Length > PathLineLength) where.FontSize = 30f * PathLineLength / Where.Length;
             Kit.Label(box, "problemToDo", ToDo, 0, -40, 28, Kit.Muted, 1060);
-            Kit.Button(box, "quitBtn", "Quit", 0, -170, 260, 90, Kit.Stop, quit, nameof(QuitOnAnswer.Quit), fontSize: 40);
+            var button = Kit.Button(box, "quitBtn", "Quit", 0, -170, 260, 90, Kit.Stop, quit, nameof(QuitOnAnswer.Quit), fontSize: 40);
+            // Enter presses Quit, and so does Esc.
+            Kit.Focus(canvas, button, button);
         });
     }
 
-    /// <summary>Ends the window when the player taps Quit or presses Esc or Enter.</summary>
+    /// <summary>Ends the window when the player taps Quit (or presses Enter or Esc).</summary>
     sealed class QuitOnAnswer : Component
     {
         public void Quit() => Application.Quit();
-
-        protected override void Update()
-        {
-            if (GameInput.BackPressed || GameInput.KeyPressed(Key.Enter)) Quit();
-        }
     }
 }

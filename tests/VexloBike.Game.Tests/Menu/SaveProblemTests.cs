@@ -31,7 +31,8 @@ public class SaveProblemTests
                 Assert.Contains(dataDir, game.Text("saveProblemText").Replace("\n", " "));
                 Assert.Contains("read-only", game.Text("saveProblemText"));
                 Assert.Throws<HarnessException>(() => game.Click("playBtn"));
-                game.Click("saveProblemOk");
+                // A player at a desk answers it with Enter.
+                game.TapKey(Platform.Input.Key.Enter);
                 Assert.False(game.IsActive("saveProblemNotice"));
                 if (game.IsActive("MenuAd")) game.Click("CloseMenuAd");
 

@@ -15,6 +15,8 @@ public sealed class DrivingLine
 
     readonly Vector3[] points;
     readonly float[] arc;
+    /// <summary>Each segment's riding direction on the ground plan.</summary>
+    readonly Vector3[] directions;
     float[] limit = [];
     bool[] airborne = [];
     bool[] takeOff = [];
@@ -24,6 +26,8 @@ public sealed class DrivingLine
         this.points = points;
         arc = new float[points.Length];
         for (var i = 1; i < points.Length; i++) arc[i] = arc[i - 1] + Flat(points[i] - points[i - 1]).Length();
+        directions = new Vector3[Math.Max(1, points.Length - 1)];
+        for (var i = 0; i + 1 < points.Length; i++) directions[i] = Vector3.Normalize(Flat(points[i + 1] - points[i]));
     }
 
     public IReadOnlyList<Vector3> Points => points;
@@ -67,22 +71,33 @@ public sealed class DrivingLine
     }
 
     /// <summary>The point of the line at a distance along it.</summary>
-    public Vector3 PointAt(float s)
+    public Vector3 PointAt(float s) => PointOn(SegmentAt(s), s);
+
+    /// <summary>
+    /// The point at a distance along the line for a walk that only goes forwards: <paramref name="segment"/>
+    /// is the segment of the walk's last point (<see cref="SegmentAt"/> of its first) and moves on with it.
+    /// </summary>
+    public Vector3 PointAt(float s, ref int segment)
     {
-        var i = SegmentAt(s);
+        while (segment < points.Length - 2 && arc[segment + 1] <= s) segment++;
+        return PointOn(segment, s);
+    }
+
+    Vector3 PointOn(int i, float s)
+    {
         var length = arc[i + 1] - arc[i];
         var t = length > 0 ? Math.Clamp((s - arc[i]) / length, 0, 1) : 0;
         return Vector3.Lerp(points[i], points[i + 1], t);
     }
 
     /// <summary>The riding direction at a distance along the line (on the ground plan).</summary>
-    public Vector3 DirectionAt(float s)
-    {
-        var i = SegmentAt(s);
-        return Vector3.Normalize(Flat(points[i + 1] - points[i]));
-    }
+    public Vector3 DirectionAt(float s) => directions[SegmentAt(s)];
 
-    int SegmentAt(float s)
+    /// <summary>The riding direction along a segment.</summary>
+    public Vector3 DirectionOf(int segment) => directions[segment];
+
+    /// <summary>The segment a distance along the line lies on.</summary>
+    public int SegmentAt(float s)
     {
         var i = Array.BinarySearch(arc, s);
         if (i < 0) i = ~i - 1;

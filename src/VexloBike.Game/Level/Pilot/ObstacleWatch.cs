@@ -24,8 +24,6 @@ internal sealed class ObstacleWatch
     const float Margin = 0.35f;
     /// <summary>How far before an obstacle's reach the vehicle waits, so it is up to speed when it gets there.</summary>
     const float RunUp = 14f;
-    /// <summary>How late (and early, negative) the vehicle may come to an obstacle, in seconds, and still pass it.</summary>
-    static readonly float[] Lateness = [0f];
 
     sealed record Mover(Transform Frame, Vector3 Start, Vector3 Direction, float Travel, Vector3 Half, float Crossing, float Depth);
 
@@ -90,14 +88,18 @@ internal sealed class ObstacleWatch
         foreach (var m in movers)
             if (m.Crossing + m.Depth > along && m.Crossing < along + LookAhead && !line.JumpBetween(along, m.Crossing)) ahead.Add(m);
         if (ahead.Count == 0 || wanted <= 0) return wanted;
-        for (var i = 0; i < ahead.Count; i++) phase[i] = Vector3.Dot(ahead[i].Frame.Position - ahead[i].Start, ahead[i].Direction);
+        StartLooking(along, speed);
         // The speeds tried go up to the fastest the line allows on the way past, not only the speed allowed
         // here: a vehicle waiting in a bend may set off towards a straight beyond it.
         var beyond = Beyond();
         var fastest = wanted;
         for (var s = along; s <= beyond; s += 1f) fastest = MathF.Max(fastest, line.SpeedAt(s));
         for (var candidate = fastest; candidate > 1f; candidate -= 0.75f)
-            if (Clear(line, along, speed, candidate)) return MathF.Min(candidate, wanted);
+        {
+            // Too slow to get past them within the look ahead, as every slower speed is.
+            if (!CanReach(along, speed, candidate)) break;
+            if (Clear(line, candidate)) return MathF.Min(candidate, wanted);
+        }
 
         // No speed gets through now: wait a run-up short of the first obstacle (or where it is, when already
         // closer); too close to stop short of it, it keeps going, since stopping in its path is worse.
@@ -112,17 +114,6 @@ internal sealed class ObstacleWatch
         return MathF.Min(wanted, MathF.Sqrt(2 * Braking * (waitAt - along)));
     }
 
-    /// <summary>
-    /// Clear at this speed even if the vehicle gets there a little late or early: its pull and the timing
-    /// of a frame are never exactly as foreseen.
-    /// </summary>
-    bool Clear(DrivingLine line, float along, float speed, float target)
-    {
-        foreach (var late in Lateness)
-            if (!ClearAt(line, along, speed, target, late)) return false;
-        return true;
-    }
-
     /// <summary>The obstacles ahead (with their phases, found for this frame) and where the last of them ends along the line.</summary>
     readonly List<Mover> ahead = new();
     float[] phase = [];
@@ -134,47 +125,171 @@ internal sealed class ObstacleWatch
         return beyond;
     }
 
-    bool ClearAt(DrivingLine line, float along, float speed, float target, float late)
+    /// <summary>The moments looked at, from now to the horizon.</summary>
+    static readonly float[] Moments = MomentsAhead();
+
+    static float[] MomentsAhead()
     {
-        var beyond = Beyond() + 0.5f;
-        var s = along;
-        var v = MathF.Max(speed, 0);
-        // The gas pedal takes its time to go down, as a finger's press does.
-        var gas = vehicle.ThrottleInput;
-        var pressRate = VehicleSettings.Instance.ButtonSensitivity;
-        for (var t = 0f; t <= Horizon && s <= beyond; t += TimeStep)
+        var moments = new List<float>();
+        for (var t = 0f; t <= Horizon; t += TimeStep) moments.Add(t);
+        return moments.ToArray();
+    }
+
+    // This frame's look ahead: where it ends, and where each obstacle ahead is at each moment (worked out when
+    // first needed: most are never near the vehicle at most moments).
+    float end;
+    float pressRate;
+    int look;
+    Vector3[] centres = [];
+    int[] centreLook = [];
+
+    // The ride foreseen at the last speed tried, moment by moment: where the vehicle is, how fast, how far
+    // the gas is down, and the lowest speed tried that rides the same up to that moment; the last entry is where it stopped, by hitting an obstacle or by getting past them
+    // all (or out of time).
+    readonly float[] rideAt = new float[Moments.Length + 1];
+    readonly float[] rideSpeed = new float[Moments.Length + 1];
+    readonly float[] rideGas = new float[Moments.Length + 1];
+    readonly float[] rideSame = new float[Moments.Length + 1];
+    int rideLength;
+    bool rideHit;
+
+    void StartLooking(float along, float speed)
+    {
+        for (var i = 0; i < ahead.Count; i++) phase[i] = Vector3.Dot(ahead[i].Frame.Position - ahead[i].Start, ahead[i].Direction);
+        end = Beyond() + 0.5f;
+        pressRate = VehicleSettings.Instance.ButtonSensitivity;
+        look++;
+        var cells = ahead.Count * Moments.Length;
+        if (centres.Length < cells)
         {
-            var at = line.PointAt(s);
-            var dir = line.DirectionAt(s);
-            var reachX = MathF.Abs(dir.X) * halfLength + MathF.Abs(dir.Z) * halfWidth;
-            var reachZ = MathF.Abs(dir.Z) * halfLength + MathF.Abs(dir.X) * halfWidth;
-            for (var i = 0; i < ahead.Count; i++)
+            centres = new Vector3[cells];
+            centreLook = new int[cells];
+        }
+        rideAt[0] = along;
+        rideSpeed[0] = MathF.Max(speed, 0);
+        // The gas pedal takes its time to go down, as a finger's press does.
+        rideGas[0] = vehicle.ThrottleInput;
+        rideLength = 0;
+    }
+
+    /// <summary>
+    /// Whether the vehicle could get past the obstacles within the look ahead at this speed: it never goes
+    /// faster than the speed tried or the speed it has, whichever is more (with room for rounding).
+    /// </summary>
+    bool CanReach(float along, float speed, float target)
+    {
+        var fastest = MathF.Max(MathF.Max(speed, 0), target);
+        return along + MathF.Abs(along) * 1e-4f + (Moments.Length + 1) * fastest * TimeStep * 1.001f + 0.5f >= end;
+    }
+
+    /// <summary>
+    /// Whether the vehicle passes every obstacle ahead when it aims for this speed (lower than any tried
+    /// before in this frame). Every speed tried sets off alike and rides as the one tried before until the
+    /// speed tried holds it back: that much of the last ride is taken as it was, only the rest is foreseen.
+    /// </summary>
+    bool Clear(DrivingLine line, float target)
+    {
+        if (rideLength == 0) return Foresee(line, target, 0);
+        // The first moment this speed rides otherwise than the last ride did (the lowest speeds that ride
+        // alike only grow moment by moment).
+        int low = 0, high = rideLength - 1;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (rideSame[middle] > target) high = middle;
+            else low = middle + 1;
+        }
+        // All the way as the last ride, to its end.
+        if (low == rideLength - 1) return !rideHit && rideAt[low] > end;
+        return Foresee(line, target, low);
+    }
+
+    /// <summary>Foresees the ride at this speed from moment <paramref name="k"/> on, keeping each moment of it.</summary>
+    bool Foresee(DrivingLine line, float target, int k)
+    {
+        var s = rideAt[k];
+        var v = rideSpeed[k];
+        var gas = rideGas[k];
+        var segment = line.SegmentAt(s);
+        for (; ; k++)
+        {
+            rideAt[k] = s;
+            rideSpeed[k] = v;
+            rideGas[k] = gas;
+            rideLength = k + 1;
+            rideHit = false;
+            // Still short of the obstacles when the look ahead runs out: nothing shows this speed gets past them.
+            if (k == Moments.Length || s > end) return s > end;
+            if (Hits(line, k, s, ref segment))
             {
-                var m = ahead[i];
-                if (MathF.Abs(s - m.Crossing) > m.Depth + 1f) continue;
-                var centre = m.Start + m.Direction * Wrap(phase[i] + SlideSpeed * (t + late), m.Travel);
-                if (MathF.Abs(at.X - centre.X) < m.Half.X + reachX &&
-                    MathF.Abs(at.Z - centre.Z) < m.Half.Z + reachZ &&
-                    at.Y - 0.3f < centre.Y + m.Half.Y && at.Y + VehicleHeight > centre.Y - m.Half.Y)
-                    return false;
+                rideHit = true;
+                return false;
             }
             // The pilot keeps to the line's own speeds too, below the speed tried, looking as far ahead as it does.
-            var aim = target;
-            for (var d = 1f; d <= 1.5f + 0.4f * v; d += 1f) aim = MathF.Min(aim, line.SpeedAt(s + d));
-            if (v < aim)
-            {
-                gas = MathF.Min(1f, gas + pressRate * TimeStep);
-                v = MathF.Min(aim, v + Acceleration(v) * gas * TimeStep);
-            }
-            else
-            {
-                gas = 0;
-                v = MathF.Max(aim, v - MathF.Min(HardBraking, 1f + 3f * (v - aim)) * TimeStep);
-            }
+            var slowest = float.PositiveInfinity;
+            for (var d = 1f; d <= 1.5f + 0.4f * v; d += 1f) slowest = MathF.Min(slowest, line.SpeedAt(s + d));
+            var same = Pedal(ref v, ref gas, target, slowest);
+            rideSame[k] = k > 0 ? MathF.Max(rideSame[k - 1], same) : same;
             s += v * TimeStep;
         }
-        // Still short of the obstacles when the look ahead runs out: nothing shows this speed gets past them.
-        return s > beyond;
+    }
+
+    /// <summary>
+    /// How the speed and the gas pedal go over one moment, aiming for the speed tried or the line's, whichever
+    /// is lower. Returns the lowest speed tried that goes the same way over this moment.
+    /// </summary>
+    float Pedal(ref float v, ref float gas, float target, float slowest)
+    {
+        var aim = MathF.Min(target, slowest);
+        // Aiming for the line's speed, any speed tried above it does the same.
+        var same = slowest <= target ? slowest : float.PositiveInfinity;
+        if (v < aim)
+        {
+            gas = MathF.Min(1f, gas + pressRate * TimeStep);
+            var gained = v + Acceleration(v) * gas * TimeStep;
+            // Short of the aim, it does the same for any aim it stays short of.
+            if (gained <= aim) same = gained > v ? gained : MathF.BitIncrement(v);
+            v = MathF.Min(aim, gained);
+        }
+        else
+        {
+            gas = 0;
+            v = MathF.Max(aim, v - MathF.Min(HardBraking, 1f + 3f * (v - aim)) * TimeStep);
+        }
+        return same;
+    }
+
+    /// <summary>Whether the vehicle, this far along the line at moment <paramref name="k"/>, is in an obstacle's way.</summary>
+    bool Hits(DrivingLine line, int k, float s, ref int segment)
+    {
+        var at = line.PointAt(s, ref segment);
+        var dir = line.DirectionOf(segment);
+        var reachX = MathF.Abs(dir.X) * halfLength + MathF.Abs(dir.Z) * halfWidth;
+        var reachZ = MathF.Abs(dir.Z) * halfLength + MathF.Abs(dir.X) * halfWidth;
+        for (var i = 0; i < ahead.Count; i++)
+        {
+            var m = ahead[i];
+            if (MathF.Abs(s - m.Crossing) > m.Depth + 1f) continue;
+            var centre = Centre(i, k);
+            if (MathF.Abs(at.X - centre.X) < m.Half.X + reachX &&
+                MathF.Abs(at.Z - centre.Z) < m.Half.Z + reachZ &&
+                at.Y - 0.3f < centre.Y + m.Half.Y && at.Y + VehicleHeight > centre.Y - m.Half.Y)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where an obstacle ahead is at moment <paramref name="k"/>: it slides on steadily and starts over after its travel.</summary>
+    Vector3 Centre(int i, int k)
+    {
+        var cell = i * Moments.Length + k;
+        if (centreLook[cell] != look)
+        {
+            var m = ahead[i];
+            centres[cell] = m.Start + m.Direction * Wrap(phase[i] + SlideSpeed * Moments[k], m.Travel);
+            centreLook[cell] = look;
+        }
+        return centres[cell];
     }
 
     /// <summary>What the vehicle can gain a second at a speed: its engine's pull, as far as its tyres allow.</summary>
