@@ -5,7 +5,8 @@ namespace VexloBike.Bench;
 
 /// <summary>
 /// The least a frame of the level can do: the meshes the game's renderer drew in its last frame, under the
-/// same shader with the same culling, from the camera path the game took, with no game code, no sky
+/// same shader with the same culling, and the particles and skid marks as they stand, from the camera path
+/// the game took, with no game code, no sky
 /// gradient, no shadows and no interface. The game's frame time over this one's is what the game adds.
 /// </summary>
 public sealed class BareLoop(SceneRenderer renderer)
@@ -25,6 +26,7 @@ public sealed class BareLoop(SceneRenderer renderer)
         painter.Begin(frozen, view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         painter.DrawOpaque(frozen);
         painter.DrawSeeThrough(frozen);
+        renderer.Effects.DrawAgain(view);
         painter.End();
         Raylib.EndDrawing();
     }

@@ -14,6 +14,7 @@ namespace VexloBike.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     readonly WorldPainter painter = new();
+    readonly EffectsPainter effects = new();
     readonly StaticBatches statics;
     readonly DrawList list = new();
     readonly List<MeshRenderer> staticNow = new();
@@ -23,6 +24,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The painter (meshes and shader) this renderer draws with.</summary>
     public WorldPainter Painter => painter;
+
+    /// <summary>The particles and skid marks, drawn after the shapes.</summary>
+    public EffectsPainter Effects => effects;
 
     /// <summary>What the last frame drew (before culling), in raylib's space.</summary>
     public DrawList LastFrame => list;
@@ -48,6 +52,7 @@ public sealed class SceneRenderer : IDisposable
         painter.DrawOpaque(list);
         painter.DrawSeeThrough(list);
         WorldEffects.DrawBlobShadows(runtime.Enabled<BlobShadow>(), shown);
+        effects.Draw(runtime.Enabled<Game.Level.Effects.LevelEffects>(), view);
         var rains = runtime.Enabled<RainEffect>();
         for (var i = 0; i < rains.Count; i++) WorldEffects.DrawRain(rains[i], view.Position, runtime.Clock.Time);
         painter.End();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VexloBike.Game.Level.Effects;
 using VexloBike.Game.Level.Stunts;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
@@ -8,7 +9,8 @@ namespace VexloBike.Game.Level.Vehicles;
 
 /// <summary>
 /// One vehicle of the level scene: the package's vehicle with the two scripts that end the level, the
-/// recovery that puts it back on the road after a fall, what watches its jumps, knocks and fails, and its sound.
+/// recovery that puts it back on the road after a fall, what watches its jumps, knocks and fails, its sound
+/// and its dust, marks, sparks and flames.
 /// </summary>
 public static class LevelVehicle
 {
@@ -26,6 +28,7 @@ public static class LevelVehicle
         root.AddComponent<VehicleKnocks>();
         root.AddComponent<FailWitness>();
         root.AddComponent(new VehicleSound { engine = design.EngineOrDefault });
+        root.AddComponent(new VehicleEffects { tyreWidth = design.Look.WheelWidth });
         foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;
         return root;
     }
