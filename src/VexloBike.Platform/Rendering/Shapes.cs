@@ -3,7 +3,7 @@ using VexloBike.Platform.Engine;
 
 namespace VexloBike.Platform.Rendering;
 
-public enum ShapeKind { Box, Cylinder, Sphere, Wedge, Plane }
+public enum ShapeKind { Box, Cylinder, Sphere, Wedge, Plane, Ring, Spokes }
 
 /// <summary>
 /// A flat-shaded primitive drawn at its object's transform. The shape fills a unit size (a 1 x 1 x 1 box,

@@ -88,7 +88,7 @@ public sealed class LevelEffects : Component
             });
             return;
         }
-        var dust = theme == ThemeEnum.nightTheme ? new Color(0.5f, 0.52f, 0.58f, 0.32f) : new Color(0.8f, 0.7f, 0.52f, 0.42f);
+        var dust = theme == ThemeEnum.nightTheme ? new Color(0.5f, 0.52f, 0.58f, 0.32f) : new Color(0.8f, 0.7f, 0.52f, 0.5f);
         Dust.Emit(new Particle
         {
             Position = at + up * 0.12f + InBall() * 0.15f,
@@ -162,7 +162,7 @@ public sealed class LevelEffects : Component
         {
             var side = i % 2 == 0 ? 1f : -1f;
             Confetti.Emit(ConfettiPiece(at + right * (3.2f * side) + new Vector3(0, 0.4f, 0),
-                new Vector3(0, Range(8f, 13f), 0) - right * (side * Range(1f, 3.5f)) + InBall() * 2.2f));
+                new Vector3(0, Range(5f, 8.5f), 0) - right * (side * Range(1f, 3f)) + InBall() * 1.8f));
         }
     }
 

@@ -78,8 +78,8 @@ public sealed class VehicleEffects : Component
         if (fireworksLeft > 0 && GameTime.Time >= fireworkAt)
         {
             fireworksLeft--;
-            fx.Firework(fireworkOver + new Vector3(fireworksLeft * 4f - 2f, fireworksLeft * 2.5f, 0));
-            fireworkAt = GameTime.Time + 0.55;
+            fx.Firework(fireworkOver + Transform.Right * (fireworksLeft * 4f - 2f) + new Vector3(0, fireworksLeft * 1.5f, 0));
+            fireworkAt = GameTime.Time + 0.45;
         }
     }
 
@@ -195,8 +195,8 @@ public sealed class VehicleEffects : Component
         {
             finished = true;
             fx.FinishCannons(Transform.Position, Transform.Right);
-            fireworkOver = Transform.Position + Transform.Forward * 8f + new Vector3(0, 8f, 0);
-            fireworkAt = GameTime.Time + 0.35;
+            fireworkOver = Transform.Position + Transform.Forward * 5f + new Vector3(0, 5.5f, 0);
+            fireworkAt = GameTime.Time + 0.3;
             fireworksLeft = 2;
         }
     }
