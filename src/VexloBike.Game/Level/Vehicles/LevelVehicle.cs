@@ -9,8 +9,8 @@ namespace VexloBike.Game.Level.Vehicles;
 
 /// <summary>
 /// One vehicle of the level scene: the package's vehicle with the two scripts that end the level, the
-/// recovery that puts it back on the road after a fall, what watches its jumps, knocks and fails, its sound
-/// and its dust, marks, sparks and flames.
+/// recovery that puts it back on the road after a fall, what watches its jumps, knocks and fails, its sound,
+/// its dust, marks, sparks and flames, and on a motorbike the rider moving with the ride.
 /// </summary>
 public static class LevelVehicle
 {
@@ -29,6 +29,7 @@ public static class LevelVehicle
         root.AddComponent<FailWitness>();
         root.AddComponent(new VehicleSound { engine = design.EngineOrDefault });
         root.AddComponent(new VehicleEffects { tyreWidth = design.Look.WheelWidth });
+        if (design.Kind == VehicleKind.Motorbike) root.AddComponent<RiderLean>();
         foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;
         return root;
     }
