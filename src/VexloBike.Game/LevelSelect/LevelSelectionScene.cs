@@ -57,6 +57,15 @@ public static class LevelSelectionScene
         });
     }
 
+    /// <summary>The level's picture, drawn from its track by the art tool, rounded like the button.</summary>
+    static Image TrackPicture(GameObject parent, string name, int level, float size, Color tint)
+    {
+        var image = Ui.Image(parent, name, 0, 0, size, size, tint);
+        image.CornerRadius = 26 * size / 150;
+        image.Picture = ContentPictures.Load($"Tracks/track{level:00}.png");
+        return image;
+    }
+
     /// <summary>A level's button: locked by default; its first child, the bright face, shows once the level is open.</summary>
     static Image LevelButton(GameObject parent, LevelSelection screen, int level, float x, float y)
     {
@@ -70,13 +79,20 @@ public static class LevelSelectionScene
         face.SetActive(false);
         var colour = TrackDifficulty.Colour(TrackDifficulty.Of(level));
         face.AddComponent(new Panel { Size = new Vector2(150, 150), Color = colour, GradientBottom = Color.Lerp(colour, Color.Black, 0.35f), CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
-        Ui.Label(face, "number", number, 0, 16, 64, Ui.Paper, 140, outline: true);
+        // The track's own picture inside a frame of its difficulty's colour.
+        var picture = TrackPicture(face, "picture", level, 136, Color.White);
+        if (!picture.HasPicture) picture.Color = Color.Clear;
+        // The number in the top corner, so the picture shows.
+        Ui.Label(face, "number", number, -38, 38, 46, Ui.Paper, 70, outline: true);
         var difficulty = TrackDifficulty.Of(level);
         var band = Ui.Panel(face, "difficulty", 0, -47, 118, 30, Ui.Ink.WithAlpha(0.45f), 15);
         band.GetComponent<Panel>()!.RaycastTarget = false;
         Ui.Label(band, "difficultyWord", TrackDifficulty.Word(difficulty), 0, 0, 20, Ui.Paper, 116);
 
         var locked = Ui.Place(new GameObject("locked", obj), 0, 0);
+        // A locked track shows its shape faintly, a promise of what comes.
+        var faint = TrackPicture(locked, "lockedPicture", level, 140, Color.White.WithAlpha(0.22f));
+        if (!faint.HasPicture) faint.Color = Color.Clear;
         Ui.Label(locked, "lockedNumber", number, 0, 34, 40, Ui.Muted, 140);
         Ui.Label(locked, "lock", "LOCKED", 0, -8, 20, Ui.Muted, 140);
         Ui.Label(locked, "lockedDifficulty", TrackDifficulty.Word(difficulty), 0, -44, 18, TrackDifficulty.Colour(difficulty), 140);

@@ -11,7 +11,7 @@ public static class ContentPictures
     static readonly HashSet<string> Reported = new();
 
     /// <summary>The folders whose pictures the first screens show: decoded in the background from the start.</summary>
-    static readonly string[] EarlyFolders = ["Menu", "HouseAds"];
+    static readonly string[] EarlyFolders = ["Menu", "HouseAds", "Tracks"];
 
     /// <summary>
     /// Starts decoding the pictures the first screens need, on other threads, so the first frame does not
