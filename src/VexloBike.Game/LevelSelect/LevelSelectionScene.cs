@@ -8,7 +8,7 @@ using VexloBike.Platform.UI;
 
 namespace VexloBike.Game.LevelSelect;
 
-/// <summary>The level screen: a banner, twenty level buttons on two pages, the page controls and the level video.</summary>
+/// <summary>The level screen: a banner, twenty level buttons on two pages, the page controls and the level video, over the live stage.</summary>
 public static class LevelSelectionScene
 {
     public const int Levels = 20;
@@ -19,7 +19,8 @@ public static class LevelSelectionScene
         build.Step("screen", () =>
         {
             var canvas = Ui.Canvas("Canvas");
-            Ui.Backdrop(canvas);
+            // The open country behind the tracks' buttons, the camera drifting over it.
+            ShowroomStage.Build(build.Render, new ShowroomStage.Framing(null, 0f, -0.2f, 40f));
 
             var screen = new LevelSelection();
             var strip = Ui.Panel(canvas, "strip", 16, 278, 560, 96, Ui.Accent, 30, Color.FromHex("#f28c28"));
