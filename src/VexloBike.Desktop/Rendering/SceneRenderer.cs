@@ -16,11 +16,16 @@ public sealed class SceneRenderer : IDisposable
     readonly WorldPainter painter = new();
     readonly EffectsPainter effects = new();
     readonly StaticBatches statics;
+    readonly PartBatches parts;
     readonly DrawList list = new();
     readonly List<MeshRenderer> staticNow = new();
     readonly List<MeshRenderer> shown = new();
 
-    public SceneRenderer() => statics = new StaticBatches(painter.Shapes);
+    public SceneRenderer()
+    {
+        statics = new StaticBatches(painter.Shapes);
+        parts = new PartBatches(painter.Shapes);
+    }
 
     /// <summary>The painter (meshes and shader) this renderer draws with.</summary>
     public WorldPainter Painter => painter;
@@ -69,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.Visible || !r.GameObject.IsLive) continue;
+            if (r.MergedWithParent) continue;
             shown.Add(r);
             if (r.Static) { staticNow.Add(r); continue; }
             list.Add(Item(r));
@@ -76,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         statics.Update(staticNow);
         var chunks = statics.Chunks;
         for (var i = 0; i < chunks.Count; i++) list.Add(chunks[i]);
+        parts.AddTo(list, runtime.Enabled<RigidParts>());
         list.SpotCount = WorldEffects.NearestSpotLights(runtime.Enabled<SpotLight>(), eye, list.Spots);
     }
 
@@ -102,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        parts.Dispose();
         painter.Dispose();
     }
 }

@@ -213,8 +213,10 @@ public static class VehicleModel
         part.Transform.LocalPosition = at;
         part.Transform.LocalRotation = turn ?? Quaternion.Identity;
         part.Transform.LocalScale = size;
-        // Every part of a vehicle stands out in the dark of a scene that has a rim light.
-        part.AddComponent(new MeshRenderer { Shape = shape, Color = color, Rim = true });
+        // Every part of a vehicle stands out in the dark of a scene that has a rim light; the parts of one
+        // moving piece (body, bars, carrier, rider) are drawn together.
+        if (parent.GetComponent<RigidParts>() is null) parent.AddComponent<RigidParts>();
+        part.AddComponent(new MeshRenderer { Shape = shape, Color = color, Rim = true, MergedWithParent = true });
         return part;
     }
 }
