@@ -12,9 +12,9 @@ namespace VexloBike.Desktop.Rendering;
 public sealed unsafe partial class ShadowMap : IDisposable
 {
     /// <summary>Texels along a side of the depth map.</summary>
-    public const int Size = 2048;
+    public const int Size = 1024;
     /// <summary>Half the side of the square round the camera's focus that gets shadows, metres.</summary>
-    public const float Reach = 42f;
+    public const float Reach = 36f;
     /// <summary>How far up the light's eye stands from the focus, metres: far enough for any pillar or tree.</summary>
     const float LightDistance = 160f;
 

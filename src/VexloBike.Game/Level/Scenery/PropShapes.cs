@@ -4,9 +4,9 @@ namespace VexloBike.Game.Level.Scenery;
 
 /// <summary>
 /// Low-poly shapes as loose triangles (three corners each): prisms and cones for trunks and pines, lumpy
-/// balls for crowns and bushes, boulders, boxes for fences and lamp posts, flat discs for puddles and light
-/// pools. Faces that lie on or under the ground are left out. Each triangle's corners run so that
-/// (b - a) x (c - a) points out of the shape: its face's normal.
+/// balls for crowns and bushes, boulders, boxes and beams for fences and lamp posts. Faces that lie on or
+/// under the ground are left out. Each triangle's corners run so that (b - a) x (c - a) points out of the
+/// shape: its face's normal.
 /// </summary>
 public static class PropShapes
 {
@@ -29,17 +29,6 @@ public static class PropShapes
             Tri(into, a0, b0, b1);
             Tri(into, a0, b1, a1);
             Tri(into, a1, b1, top);
-        }
-    }
-
-    /// <summary>The underside of a cone's skirt, seen from below the branches.</summary>
-    public static void Disc(List<Vector3> into, Vector3 centre, float radius, int sides, float turn = 0, float wobble = 0, SceneryNoise? noise = null, int salt = 0)
-    {
-        for (var i = 0; i < sides; i++)
-        {
-            var ra = radius * (1 - wobble * (noise?.Hash(i % sides, salt) ?? 0));
-            var rb = radius * (1 - wobble * (noise?.Hash((i + 1) % sides, salt) ?? 0));
-            Tri(into, centre, centre + Ring(i, sides, turn) * ra, centre + Ring(i + 1, sides, turn) * rb);
         }
     }
 

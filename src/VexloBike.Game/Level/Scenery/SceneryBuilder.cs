@@ -17,11 +17,11 @@ public sealed class SceneryBuilder
     /// <summary>Props keep this far from the track and from a jump's flight (across the plan, metres).</summary>
     public const float PropClearance = 9f;
     /// <summary>How far round the track props are scattered.</summary>
-    const float ScatterReach = 260f;
-    const float ScatterCell = 7f;
+    const float ScatterReach = 230f;
+    const float ScatterCell = 8f;
     /// <summary>How far the terrain reaches beyond the track on every side.</summary>
     const float TerrainReach = 720f;
-    const float NearCell = 5f;
+    const float NearCell = 6f;
     const float FarCell = 70f;
     const float LampSpacing = 30f;
 
@@ -155,9 +155,9 @@ public sealed class SceneryBuilder
             if (clearance < PropClearance || clearance > ScatterReach) continue;
             var roll = noise.Hash(i, j, 3);
             var forest = SceneryNoise.SmoothStep(0.4f, 0.62f, noise.Fractal(x / 110f, z / 110f, 21));
-            var treeChance = 0.06f + 0.7f * forest;
+            var treeChance = 0.04f + 0.6f * forest;
             // Far off only the trees of the woods are worth their triangles.
-            if (clearance > 150) treeChance *= 0.7f;
+            if (clearance > 140) treeChance *= 0.6f;
             var highOnly = noise.Hash(i, j, 4) < 0.5f || clearance > 140;
             var foot = new Vector3(x, terrain.Height(x, z), z);
             var salt = i * 7919 + j;
@@ -176,36 +176,34 @@ public sealed class SceneryBuilder
     {
         var size = 0.8f + 0.7f * noise.Hash(salt, 1, 6);
         var turn = noise.Hash(salt, 2, 6);
-        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: 420), foot - new Vector3(0, 0.5f, 0), 0.35f * size, 0.25f * size, 2.6f * size, 5, turn);
+        // The trunk runs up into the branches, where its point is hidden.
+        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: 420), foot - new Vector3(0, 0.5f, 0), 0.4f * size, 0, 4f * size, 4, turn);
         var needles = Group(theme.Needles[(int)(noise.Hash(salt, 3, 6) * theme.Needles.Length) % theme.Needles.Length], highOnly, distance: 420);
-        var y = 1.6f * size;
-        var radius = 2.6f * size;
-        for (var tier = 0; tier < 3; tier++)
+        var y = 1.5f * size;
+        var radius = 2.7f * size;
+        var tiers = size > 1.15f ? 3 : 2;
+        for (var tier = 0; tier < tiers; tier++)
         {
-            PropShapes.Cone(needles, foot + new Vector3(0, y, 0), radius, 0, 3.6f * size, 7, turn + tier * 0.5f);
-            PropShapes.Disc(needles, foot + new Vector3(0, y, 0), radius, 7, turn + tier * 0.5f);
-            y += 2.1f * size;
-            radius *= 0.72f;
+            PropShapes.Cone(needles, foot + new Vector3(0, y, 0), radius, 0, 4.2f * size, 6, turn + tier * 0.5f);
+            y += 2.4f * size;
+            radius *= 0.7f;
         }
-        props.Add(new SceneryProp(PropKind.Pine, foot, 2.6f * size, y + 1.5f * size, highOnly));
+        props.Add(new SceneryProp(PropKind.Pine, foot, 2.7f * size, y + 1.8f * size, highOnly));
     }
 
     void Tree(Vector3 foot, int salt, bool highOnly)
     {
         var size = 0.85f + 0.6f * noise.Hash(salt, 1, 7);
-        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: 420), foot - new Vector3(0, 0.5f, 0), 0.4f * size, 0.28f * size, 3.6f * size, 5, noise.Hash(salt, 2, 7));
+        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: 420), foot - new Vector3(0, 0.5f, 0), 0.45f * size, 0, 5.5f * size, 4, noise.Hash(salt, 2, 7));
         var leaves = Group(theme.Leaves[(int)(noise.Hash(salt, 3, 7) * theme.Leaves.Length) % theme.Leaves.Length], highOnly, distance: 420);
-        var crown = foot + new Vector3(0, 4.6f * size, 0);
-        PropShapes.Ball(leaves, crown, 2.7f * size, 0.85f, 7, noise, salt);
-        var side = new Vector3(noise.Hash(salt, 4, 7) - 0.5f, 0, noise.Hash(salt, 5, 7) - 0.5f) * (2.4f * size);
-        PropShapes.Ball(leaves, crown + side + new Vector3(0, 0.9f * size, 0), 1.7f * size, 0.9f, 6, noise, salt + 1);
-        props.Add(new SceneryProp(PropKind.Tree, foot, 3.6f * size, 7.8f * size, highOnly));
+        PropShapes.Ball(leaves, foot + new Vector3(0, 4.8f * size, 0), 3f * size, 0.85f, 6, noise, salt);
+        props.Add(new SceneryProp(PropKind.Tree, foot, 3.3f * size, 7.5f * size, highOnly));
     }
 
     void Bush(Vector3 foot, int salt, bool highOnly)
     {
         var size = 0.7f + 0.8f * noise.Hash(salt, 1, 8);
-        PropShapes.Ball(Group(theme.Bush, highOnly, distance: 170), foot + new Vector3(0, 0.45f * size, 0), 1.3f * size, 0.6f, 6, noise, salt);
+        PropShapes.Ball(Group(theme.Bush, highOnly, distance: 170), foot + new Vector3(0, 0.45f * size, 0), 1.3f * size, 0.6f, 5, noise, salt);
         props.Add(new SceneryProp(PropKind.Bush, foot, 1.5f * size, 1.2f * size, highOnly));
     }
 
@@ -253,13 +251,17 @@ public sealed class SceneryBuilder
         var inner = Group(theme.LampLight.WithAlpha(0.3f), glow: true, shadow: false, distance: 200);
         var outer = Group(theme.LampLight.WithAlpha(0.16f), glow: true, shadow: false, distance: 200);
         var count = 0;
+        // Spaced along the riding order, whatever the lengths of the pieces: the next lamp is due this far on.
+        var due = LampSpacing / 2;
         foreach (var road in track.Pieces.Where(p => p.Kind is PieceKind.Road or PieceKind.Platform))
         {
-            var lamps = (int)(road.Size.Z / LampSpacing);
+            var first = due;
+            var lamps = first > road.Size.Z ? 0 : 1 + (int)((road.Size.Z - first) / LampSpacing);
+            due = first + lamps * LampSpacing - road.Size.Z;
             for (var k = 0; k < lamps; k++)
             {
                 var side = (count++ & 1) == 0 ? 1f : -1f;
-                var along = -road.Size.Z / 2 + (k + 0.5f) * road.Size.Z / lamps;
+                var along = -road.Size.Z / 2 + first + k * LampSpacing;
                 var halfWidth = road.Size.X / 2;
                 var at = OnPiece(road, new Vector2(side * (halfWidth + 0.8f), along));
                 if (footprint.FlightDistance(at.X, at.Z) < 4 || footprint.SurfaceDistance(at.X, at.Z) < 0.5f) continue;
