@@ -38,6 +38,9 @@ public sealed class DrawList
     /// <summary>How wet the roads are (rain), 0 dry.</summary>
     public float Wetness;
 
+    /// <summary>Mist in the valley: its top and floor heights (raylib's y is the game's) and its thickness, 0 none.</summary>
+    public float MistTop, MistFloor, MistThickness;
+
     public int Count => Opaque.Count + SeeThrough.Count;
 
     public void Clear()
@@ -63,5 +66,8 @@ public sealed class DrawList
         copy.Shadows = Shadows;
         copy.ShadowStrength = ShadowStrength;
         copy.Wetness = Wetness;
+        copy.MistTop = MistTop;
+        copy.MistFloor = MistFloor;
+        copy.MistThickness = MistThickness;
     }
 }

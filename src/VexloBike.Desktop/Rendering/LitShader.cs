@@ -50,6 +50,7 @@ public sealed class LitShader : IDisposable
         uniform float shadowTexel;
         uniform float shadowStrength;
         uniform float wetness;
+        uniform vec3 mist;           // top, floor, thickness
         uniform vec4 baseColor;
         uniform vec4 checkerColor;
         uniform float checkerSize;
@@ -131,11 +132,16 @@ public sealed class LitShader : IDisposable
                     color += rimColor * (0.3 + 1.2 * edge * edge) * (0.4 + 0.6 * albedo.rgb);
                 }
             }
-            if (fogOn == 1)
+            float f = 0.0;
+            if (fogOn == 1) f = clamp((distance(worldPos, viewPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            if (mist.z > 0.0)
             {
-                float f = clamp((distance(worldPos, viewPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor, f);
+                // Low in the valley the mist thickens, more so the further off it is.
+                float low = clamp((mist.x - worldPos.y) / max(mist.x - mist.y, 0.001), 0.0, 1.0);
+                float away = clamp(distance(worldPos.xz, viewPos.xz) / 40.0, 0.0, 1.0);
+                f = max(f, mist.z * low * away);
             }
+            if (f > 0.0) color = mix(color, fogColor, f);
             finalColor = vec4(color, albedo.a);
         }
         """;
@@ -143,7 +149,7 @@ public sealed class LitShader : IDisposable
     readonly int baseColor, checkerColor, checkerSize, checkerOn, emissive, rim, rimColor;
     readonly int toSun, sunColor, ambient, exposure, viewPos, fogOn, fogColor, fogStart, fogEnd;
     readonly int spotCountLoc, spotPos, spotDir, spotColor, spotShape;
-    readonly int lightMatrix, shadowOn, shadowTexel, shadowStrength, wetness;
+    readonly int lightMatrix, shadowOn, shadowTexel, shadowStrength, wetness, mist;
 
     public LitShader()
     {
@@ -159,7 +165,7 @@ public sealed class LitShader : IDisposable
         spotCountLoc = Loc("spotCount"); spotPos = Loc("spotPos"); spotDir = Loc("spotDir");
         spotColor = Loc("spotColor"); spotShape = Loc("spotShape");
         lightMatrix = Loc("lightMatrix"); shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel");
-        shadowStrength = Loc("shadowStrength"); wetness = Loc("wetness");
+        shadowStrength = Loc("shadowStrength"); wetness = Loc("wetness"); mist = Loc("mist");
         Set(wetness, 0f);
         Set(shadowOn, 0);
     }
@@ -183,6 +189,9 @@ public sealed class LitShader : IDisposable
         Set(shadowTexel, 1f / ShadowMap.Size);
         Set(shadowStrength, strength);
     }
+
+    /// <summary>The valley's mist this frame: top and floor heights and thickness (0: none).</summary>
+    public void SetMist(float top, float floor, float thickness) => Set(mist, new Vector3(top, floor, thickness));
 
     /// <summary>How wet the roads are this frame (0 dry).</summary>
     public void SetWetness(float value) => Set(wetness, value);

@@ -84,6 +84,8 @@ public sealed class SceneRenderer : IDisposable
         list.Shadows = quality == GraphicsQuality.High && painter.ShadowsAvailable;
         list.ShadowStrength = list.Sky?.ShadowStrength ?? 1f;
         list.Wetness = FirstLive(runtime.Enabled<WetRoads>())?.Wetness ?? 0f;
+        var mist = FirstLive(runtime.Enabled<GroundMist>());
+        (list.MistTop, list.MistFloor, list.MistThickness) = mist is null ? (0f, 0f, 0f) : (mist.Top, mist.Floor, mist.Thickness);
     }
 
     static T? FirstLive<T>(IReadOnlyList<T> components) where T : Component

@@ -13,7 +13,7 @@ namespace VexloBike.Desktop.Rendering;
 public sealed class SceneryBatches : IDisposable
 {
     /// <summary>Side of a patch of ground whose props of one kind share a mesh, metres.</summary>
-    const float PatchSize = 100f;
+    const float PatchSize = 150f;
     /// <summary>The ground is in view almost whole whenever it is drawn: larger patches, fewer draws.</summary>
     const float GroundPatchSize = 240f;
     /// <summary>On low quality props are drawn only this share of their distance.</summary>

@@ -7,8 +7,8 @@ namespace VexloBike.Desktop.Rendering;
 
 /// <summary>
 /// The far part of a level's sky, drawn round the eye so it never comes nearer: stars, the sun or the moon
-/// with its glow, two mountain ridges on the horizon (faceted, lit on one side, their feet lost in the
-/// haze) and clouds drifting slowly round. Its meshes are made once for a level's sky and kept.
+/// with its glow, two rings of mountains on the horizon (faceted, lit on one side, snow on the high ones,
+/// their feet lost in the haze) and clouds drifting slowly round. Its meshes are made once for a level's sky and kept.
 /// </summary>
 public sealed class SkyDome : IDisposable
 {
@@ -56,7 +56,7 @@ public sealed class SkyDome : IDisposable
         for (var i = 0; i < d.Stars; i++)
         {
             var dir = Direction((float)(random.NextDouble() * 360), 4f + 86f * MathF.Sqrt((float)random.NextDouble()));
-            var size = 0.0016f + 0.0022f * (float)random.NextDouble();
+            var size = 0.0024f + 0.0034f * (float)random.NextDouble();
             var bright = 0.45f + 0.55f * (float)random.NextDouble();
             sky.Fan(dir * Radius, dir, size * Radius, 4, new GameColor(0.9f, 0.93f, 1f, bright), new GameColor(0.9f, 0.93f, 1f, bright));
         }
@@ -67,8 +67,8 @@ public sealed class SkyDome : IDisposable
             sky.Fan(at * Radius, at, size * 4f, 24, d.DiscColor.WithAlpha(0.22f), d.DiscColor.WithAlpha(0f));
             sky.Fan(at * Radius, at, size * 0.5f, 24, d.DiscColor, d.DiscColor);
         }
-        Ridge(sky, d.FarRidge, Blend(d.FarRidgeColor, haze, 0.25f), Blend(d.PeakColor, haze, 0.35f), haze, toSun, 0.2f);
-        Ridge(sky, d.NearRidge, d.NearRidgeColor, d.PeakColor, haze, toSun, 0f);
+        Ridge(sky, d.FarRidge, Blend(d.FarRidgeColor, haze, 0.25f), Blend(d.PeakColor, haze, 0.35f), haze, toSun, 0.2f, random);
+        Ridge(sky, d.NearRidge, d.NearRidgeColor, d.PeakColor, haze, toSun, 0f, random);
         backdrop = sky.Upload();
 
         var cloud = new Triangles();
@@ -90,36 +90,48 @@ public sealed class SkyDome : IDisposable
         hasMeshes = true;
     }
 
-    /// <summary>A ridge as a band of quads round the horizon: the side turned to the light brighter, snow on the high tops.</summary>
-    static void Ridge(Triangles into, float[] heights, GameColor colour, GameColor peak, GameColor haze, Vector3 toSun, float lift)
+    /// <summary>
+    /// A ring of low-poly peaks, one a height: two faces each, the one turned to the light brighter, a cap
+    /// of snow on the high ones, and feet that sink into the haze below the horizon.
+    /// </summary>
+    static void Ridge(Triangles into, float[] heights, GameColor colour, GameColor peak, GameColor haze, Vector3 toSun, float lift, Random random)
     {
-        if (heights.Length < 3) return;
-        var light = new Vector2(toSun.X, toSun.Z);
+        if (heights.Length == 0) return;
+        var sunAzimuth = MathF.Atan2(toSun.Z, toSun.X) * 180f / MathF.PI;
+        var foot = Blend(colour, haze, 0.8f);
         for (var i = 0; i < heights.Length; i++)
         {
-            var a0 = i * 360f / heights.Length;
-            var a1 = (i + 1) * 360f / heights.Length;
-            var h0 = heights[i] + lift;
-            var h1 = heights[(i + 1) % heights.Length] + lift;
-            var p0 = Direction(a0, h0) * Radius;
-            var p1 = Direction(a1, h1) * Radius;
-            var f0 = Direction(a0, -3f) * Radius;
-            var f1 = Direction(a1, -3f) * Radius;
-            // A face climbing one way faces one side of the sky: lit when that side is the sun's.
-            var along = new Vector2(p1.X - p0.X, p1.Z - p0.Z);
-            var facing = MathF.Sign(h1 - h0) * MathF.Sign(along.X * light.Y - along.Y * light.X);
-            var shade = 1f + 0.12f * facing;
-            var top0 = Shade(Blend(colour, peak, SnowOn(h0)), shade);
-            var top1 = Shade(Blend(colour, peak, SnowOn(h1)), shade);
-            var foot = Blend(colour, haze, 0.75f);
-            into.Add(f0, foot, f1, foot, p1, top1);
-            into.Add(f0, foot, p1, top1, p0, top0);
+            var h = heights[i] + lift;
+            var azimuth = (i + 0.6f * (float)random.NextDouble()) * 360f / heights.Length;
+            var half = h * (1.9f + 1.2f * (float)random.NextDouble());
+            var lean = (float)(random.NextDouble() - 0.5) * half * 0.5f;
+            var apex = Direction(azimuth + lean, h) * Radius;
+            var left = Direction(azimuth - half, -3f) * Radius;
+            var right = Direction(azimuth + half, -3f) * Radius;
+            var middle = Direction(azimuth + lean * 0.5f, -3f) * Radius;
+            // The face on the sun's side of the peak is the lit one.
+            var sunLeft = MathF.Sin((sunAzimuth - azimuth) * MathF.PI / 180f) < 0;
+            var lit = Shade(colour, 1.14f);
+            var dark = Shade(colour, 0.84f);
+            var (l, r) = sunLeft ? (lit, dark) : (dark, lit);
+            into.Add(left, foot, apex, l, middle, foot);
+            into.Add(middle, foot, apex, r, right, foot);
+            var snow = SnowOn(h);
+            if (snow <= 0) continue;
+            var cap = 0.22f + 0.18f * snow;
+            var capLeft = apex + (left - apex) * cap;
+            var capMiddle = apex + (middle - apex) * cap;
+            var capRight = apex + (right - apex) * cap;
+            var snowLit = Blend(peak, l, 0.1f);
+            var snowDark = Blend(peak, r, 0.35f);
+            into.Add(capLeft, sunLeft ? snowLit : snowDark, apex, peak, capMiddle, sunLeft ? snowLit : snowDark);
+            into.Add(capMiddle, sunLeft ? snowDark : snowLit, apex, peak, capRight, sunLeft ? snowDark : snowLit);
         }
     }
 
     static GameColor Shade(GameColor c, float by) => new(Math.Min(c.R * by, 1f), Math.Min(c.G * by, 1f), Math.Min(c.B * by, 1f), c.A);
 
-    static float SnowOn(float degrees) => Math.Clamp((degrees - 5.5f) / 2.5f, 0f, 1f);
+    static float SnowOn(float degrees) => Math.Clamp((degrees - 4.5f) / 2.5f, 0f, 1f);
 
     static GameColor Blend(GameColor a, GameColor b, float t) => GameColor.Lerp(a, b with { A = a.A }, t);
 

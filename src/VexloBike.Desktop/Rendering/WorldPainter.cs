@@ -30,7 +30,7 @@ public sealed class WorldPainter : IDisposable
     public bool ShadowsAvailable => shadows.Ready;
 
     /// <summary>Meshes drawn into the shadow map in the last frame.</summary>
-    public int ShadowCasters => shadows.Drawn;
+    public int ShadowCasters { get; private set; }
 
     Frustum frustum;
 
@@ -45,6 +45,7 @@ public sealed class WorldPainter : IDisposable
         lastCamera = camera;
         Shader.SetFrame(list.Settings, camera.Position, list.Spots, list.SpotCount);
         Shader.SetWetness(list.Wetness);
+        Shader.SetMist(list.MistTop, list.MistFloor, list.MistThickness);
         if (list.Shadows && shadows.Ready)
         {
             // The map covers the ground just ahead of the eye, where the eye looks.
@@ -52,8 +53,13 @@ public sealed class WorldPainter : IDisposable
             var ahead = Vector3.Normalize(camera.Target - camera.Position);
             shadows.Render(list, camera.Position + ahead * (ShadowMap.Reach * 0.6f), toLight, width, height);
             Shader.SetShadows(shadows, list.ShadowStrength);
+            ShadowCasters = shadows.Drawn;
         }
-        else Shader.SetShadows(null, 0);
+        else
+        {
+            Shader.SetShadows(null, 0);
+            ShadowCasters = 0;
+        }
         frustum = new Frustum(camera.Position, camera.Target, camera.Up, view.FieldOfView, width / (float)Math.Max(height, 1), view.NearClip, view.FarClip);
         Drawn = Culled = 0;
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);

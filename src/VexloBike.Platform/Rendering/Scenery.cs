@@ -32,10 +32,10 @@ public sealed class SceneryMesh : Component
 /// </summary>
 public sealed class SkyDressing : Component
 {
-    /// <summary>Heights of the near ridge round the horizon, in degrees above it, evenly spread over a full turn.</summary>
+    /// <summary>Heights of the near ridge's peaks, in degrees above the horizon, evenly spread over a full turn.</summary>
     public float[] NearRidge { get; set; } = [];
 
-    /// <summary>Heights of the far ridge, behind the near one.</summary>
+    /// <summary>Heights of the far ridge's peaks, behind the near one.</summary>
     public float[] FarRidge { get; set; } = [];
 
     public Color NearRidgeColor { get; set; } = Color.Grey;
@@ -66,6 +66,17 @@ public sealed class SkyDressing : Component
 
     /// <summary>Fixed seed of the clouds' and stars' places.</summary>
     public int Seed { get; set; }
+}
+
+/// <summary>Mist lying in the valley under a track: thickest at the floor, gone at its top.</summary>
+public sealed class GroundMist : Component
+{
+    /// <summary>Height where the mist ends and where it is at its thickest, metres.</summary>
+    public float Top { get; set; }
+    public float Floor { get; set; }
+
+    /// <summary>How much of the fog colour the thickest mist lays over what is in it, 0..1.</summary>
+    public float Thickness { get; set; } = 0.7f;
 }
 
 /// <summary>A road that shines under rain: darker, with the sky and the lights mirrored on it.</summary>

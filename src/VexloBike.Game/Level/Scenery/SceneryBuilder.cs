@@ -24,6 +24,9 @@ public sealed class SceneryBuilder
     const float NearCell = 6f;
     const float FarCell = 70f;
     const float LampSpacing = 30f;
+    /// <summary>How far trees, lamps and their light are drawn; the small props (bushes, rocks, fences, puddles) less far.</summary>
+    const float TallDistance = 420f;
+    const float SmallDistance = 180f;
 
     readonly TrackData track;
     readonly SceneryTheme theme;
@@ -177,8 +180,8 @@ public sealed class SceneryBuilder
         var size = 0.8f + 0.7f * noise.Hash(salt, 1, 6);
         var turn = noise.Hash(salt, 2, 6);
         // The trunk runs up into the branches, where its point is hidden.
-        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: 420), foot - new Vector3(0, 0.5f, 0), 0.4f * size, 0, 4f * size, 4, turn);
-        var needles = Group(theme.Needles[(int)(noise.Hash(salt, 3, 6) * theme.Needles.Length) % theme.Needles.Length], highOnly, distance: 420);
+        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: TallDistance), foot - new Vector3(0, 0.5f, 0), 0.4f * size, 0, 4f * size, 4, turn);
+        var needles = Group(theme.Needles[(int)(noise.Hash(salt, 3, 6) * theme.Needles.Length) % theme.Needles.Length], highOnly, distance: TallDistance);
         var y = 1.5f * size;
         var radius = 2.7f * size;
         var tiers = size > 1.15f ? 3 : 2;
@@ -194,8 +197,8 @@ public sealed class SceneryBuilder
     void Tree(Vector3 foot, int salt, bool highOnly)
     {
         var size = 0.85f + 0.6f * noise.Hash(salt, 1, 7);
-        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: 420), foot - new Vector3(0, 0.5f, 0), 0.45f * size, 0, 5.5f * size, 4, noise.Hash(salt, 2, 7));
-        var leaves = Group(theme.Leaves[(int)(noise.Hash(salt, 3, 7) * theme.Leaves.Length) % theme.Leaves.Length], highOnly, distance: 420);
+        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: TallDistance), foot - new Vector3(0, 0.5f, 0), 0.45f * size, 0, 5.5f * size, 4, noise.Hash(salt, 2, 7));
+        var leaves = Group(theme.Leaves[(int)(noise.Hash(salt, 3, 7) * theme.Leaves.Length) % theme.Leaves.Length], highOnly, distance: TallDistance);
         PropShapes.Ball(leaves, foot + new Vector3(0, 4.8f * size, 0), 3f * size, 0.85f, 6, noise, salt);
         props.Add(new SceneryProp(PropKind.Tree, foot, 3.3f * size, 7.5f * size, highOnly));
     }
@@ -203,21 +206,21 @@ public sealed class SceneryBuilder
     void Bush(Vector3 foot, int salt, bool highOnly)
     {
         var size = 0.7f + 0.8f * noise.Hash(salt, 1, 8);
-        PropShapes.Ball(Group(theme.Bush, highOnly, distance: 170), foot + new Vector3(0, 0.45f * size, 0), 1.3f * size, 0.6f, 5, noise, salt);
+        PropShapes.Ball(Group(theme.Bush, highOnly, distance: SmallDistance), foot + new Vector3(0, 0.45f * size, 0), 1.3f * size, 0.6f, 5, noise, salt);
         props.Add(new SceneryProp(PropKind.Bush, foot, 1.5f * size, 1.2f * size, highOnly));
     }
 
     void Rock(Vector3 foot, int salt, bool highOnly)
     {
         var size = 0.6f + 1.6f * noise.Hash(salt, 1, 9) * noise.Hash(salt, 2, 9);
-        PropShapes.Boulder(Group(theme.Stone, highOnly, distance: 200), foot, 1.4f * size, 1.3f * size, noise, salt);
+        PropShapes.Boulder(Group(theme.Stone, highOnly, distance: SmallDistance), foot, 1.4f * size, 1.3f * size, noise, salt);
         props.Add(new SceneryProp(PropKind.Rock, foot, 1.6f * size, 1.3f * size, highOnly));
     }
 
     /// <summary>A few paddock fences on the open land off the track, their posts following the ground.</summary>
     void Fences()
     {
-        var rails = Group(theme.Fence, distance: 220);
+        var rails = Group(theme.Fence, distance: SmallDistance);
         for (var run = 0; run < 6; run++)
         {
             var x = footprint.Min.X - 60 + noise.Hash(run, 1, 40) * (footprint.Max.X - footprint.Min.X + 120);
@@ -246,10 +249,10 @@ public sealed class SceneryBuilder
     /// <summary>Lamps beside the roads, each on a post from the ground below with an arm over the edge and a pool of light on the road.</summary>
     void Lamps()
     {
-        var posts = Group(theme.LampPost, distance: 300);
-        var heads = Group(theme.LampLight, glow: true, distance: 300);
-        var inner = Group(theme.LampLight.WithAlpha(0.3f), glow: true, shadow: false, distance: 200);
-        var outer = Group(theme.LampLight.WithAlpha(0.16f), glow: true, shadow: false, distance: 200);
+        var posts = Group(theme.LampPost, distance: TallDistance);
+        var heads = Group(theme.LampLight, glow: true, distance: TallDistance);
+        var inner = Group(theme.LampLight.WithAlpha(0.3f), glow: true, shadow: false, distance: SmallDistance);
+        var outer = Group(theme.LampLight.WithAlpha(0.16f), glow: true, shadow: false, distance: SmallDistance);
         var count = 0;
         // Spaced along the riding order, whatever the lengths of the pieces: the next lamp is due this far on.
         var due = LampSpacing / 2;
@@ -282,7 +285,7 @@ public sealed class SceneryBuilder
     /// <summary>Puddles on the roads and on the valley floor.</summary>
     void Puddles()
     {
-        var water = Group(theme.Puddle, shadow: false, distance: 140);
+        var water = Group(theme.Puddle, shadow: false, distance: SmallDistance);
         var salt = 0;
         foreach (var road in track.Pieces.Where(p => p.Kind is PieceKind.Road or PieceKind.Platform))
         {
@@ -322,8 +325,8 @@ public sealed class SceneryBuilder
 
     SkyDressing Sky() => new()
     {
-        NearRidge = Ridge(96, 1.5f, 5.5f, 61),
-        FarRidge = Ridge(72, 3f, 9f, 62),
+        NearRidge = Ridge(30, 1.2f, 4.5f, 61),
+        FarRidge = Ridge(40, 2.5f, 8f, 62),
         NearRidgeColor = theme.NearRidge,
         FarRidgeColor = theme.FarRidge,
         PeakColor = theme.Peak,
@@ -336,7 +339,7 @@ public sealed class SceneryBuilder
         Seed = noise.Seed,
     };
 
-    /// <summary>Ridge heights round a full turn, in degrees: noise read round a circle, so the ridge closes on itself.</summary>
+    /// <summary>Peak heights round a full turn, in degrees: noise read round a circle, so the ring closes on itself.</summary>
     float[] Ridge(int samples, float low, float high, int salt)
     {
         var heights = new float[samples];
@@ -344,7 +347,7 @@ public sealed class SceneryBuilder
         {
             var (s, c) = MathF.SinCos(i * MathF.Tau / samples);
             var n = noise.Fractal(4f + c * 3.2f, 4f + s * 3.2f, salt);
-            heights[i] = low + (high - low) * n * n * 1.6f;
+            heights[i] = low + (high - low) * Math.Clamp(n * n * 1.6f + 0.35f * (noise.Hash(i, salt) - 0.5f), 0f, 1f);
         }
         return heights;
     }
@@ -354,7 +357,11 @@ public sealed class SceneryBuilder
         var root = new GameObject("scenery", parent);
         root.AddComponent(new SceneryLayout { Props = props, Terrain = terrain, Footprint = footprint, Seed = noise.Seed });
         root.AddComponent(Sky());
-        if (track.Theme == ThemeEnum.rainyTheme) root.AddComponent(new WetRoads());
+        if (track.Theme == ThemeEnum.rainyTheme)
+        {
+            root.AddComponent(new WetRoads());
+            root.AddComponent(new GroundMist { Floor = terrain.Floor - 2f, Top = terrain.FailTop + 6f });
+        }
         var n = 0;
         foreach (var ((color, highOnly, glow, shadow, distance), triangles) in groups)
         {

@@ -135,7 +135,7 @@ public class SceneryTests
     };
 
     [Theory, MemberData(nameof(Themes))]
-    public void NightTracksAreLitByStreetLampsAndRainTracksAreWet(int level, bool lamps, bool wet)
+    public void NightTracksAreLitByStreetLampsAndRainTracksAreWetAndMisty(int level, bool lamps, bool wet)
     {
         using var game = LevelRun.Boot(level);
         var layout = Layout(game);
@@ -146,6 +146,7 @@ public class SceneryTests
         else Assert.Equal(0, lampCount);
         Assert.Equal(lamps, scenery.GetComponentsInChildren<SceneryMesh>(includeInactive: false).Any(m => m.Emissive));
         Assert.Equal(wet, scenery.GetComponent<WetRoads>() is not null);
+        Assert.Equal(wet, scenery.GetComponent<GroundMist>() is { } mist && mist.Top > mist.Floor);
         Assert.Equal(wet, layout.Props.Any(p => p.Kind == PropKind.Puddle));
         Assert.True(scenery.GetComponent<SkyDressing>() is { NearRidge.Length: > 0 } sky && (sky.Stars > 0) == (lamps));
         // On low quality half the props stay: some are for high quality only, never the lamps.
