@@ -5,6 +5,7 @@ using VexloBike.Game.Level.Pilot;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
+using VexloBike.Testing;
 
 namespace VexloBike.Desktop.Tests;
 
