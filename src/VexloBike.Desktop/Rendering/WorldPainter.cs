@@ -16,12 +16,21 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
 
 /// <summary>
 /// Draws a frame's list of meshes under the lighting shader from a camera, skipping what the camera cannot
-/// see. The game's renderer and the benchmark's bare loop both draw through here.
+/// see, with the far sky round it and, on high quality, the sun's shadow map. The game's renderer and the
+/// benchmark's bare loop both draw through here.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
     public ShapeMeshes Shapes { get; } = new();
     public LitShader Shader { get; } = new();
+    readonly ShadowMap shadows = new();
+    readonly SkyDome sky = new();
+
+    /// <summary>Whether this machine's graphics can draw the shadow map.</summary>
+    public bool ShadowsAvailable => shadows.Ready;
+
+    /// <summary>Meshes drawn into the shadow map in the last frame.</summary>
+    public int ShadowCasters { get; private set; }
 
     Frustum frustum;
 
@@ -35,6 +44,22 @@ public sealed class WorldPainter : IDisposable
         var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
         lastCamera = camera;
         Shader.SetFrame(list.Settings, camera.Position, list.Spots, list.SpotCount);
+        Shader.SetWetness(list.Wetness);
+        Shader.SetMist(list.MistTop, list.MistFloor, list.MistThickness);
+        if (list.Shadows && shadows.Ready)
+        {
+            // The map covers the ground just ahead of the eye, where the eye looks.
+            var toLight = -RaylibSpace.Direction(Vector3.Normalize(list.Settings.SunDirection));
+            var ahead = Vector3.Normalize(camera.Target - camera.Position);
+            shadows.Render(list, camera.Position + ahead * (ShadowMap.Reach * 0.6f), toLight, width, height);
+            Shader.SetShadows(shadows, list.ShadowStrength);
+            ShadowCasters = shadows.Drawn;
+        }
+        else
+        {
+            Shader.SetShadows(null, 0);
+            ShadowCasters = 0;
+        }
         frustum = new Frustum(camera.Position, camera.Target, camera.Up, view.FieldOfView, width / (float)Math.Max(height, 1), view.NearClip, view.FarClip);
         Drawn = Culled = 0;
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
@@ -43,6 +68,9 @@ public sealed class WorldPainter : IDisposable
         Rlgl.DisableBackfaceCulling();
         return camera;
     }
+
+    /// <summary>The far sky of the list's level round the camera, before anything else of the 3D view.</summary>
+    public void DrawSky(DrawList list, in CameraView view) => sky.Draw(list.Sky, list.Settings, view, list.Time);
 
     /// <summary>Opaque meshes nearest first, so the depth test spares the pixels hidden behind them.</summary>
     public void DrawOpaque(DrawList list)
@@ -59,8 +87,12 @@ public sealed class WorldPainter : IDisposable
     readonly Comparison<DrawItem> nearestFirst;
     Vector3 sortEye;
 
-    public WorldPainter() => nearestFirst = (a, b) =>
-        (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
+    public WorldPainter()
+    {
+        nearestFirst = (a, b) =>
+            (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
+        Shader.UseShadowMap(shadows);
+    }
     Camera3D lastCamera;
 
     /// <summary>See-through meshes after the opaque ones, without writing depth; the depth mask stays off for overlays until <see cref="End"/>.</summary>
@@ -93,6 +125,8 @@ public sealed class WorldPainter : IDisposable
 
     public void Dispose()
     {
+        sky.Dispose();
+        shadows.Dispose();
         Shader.Dispose();
         Shapes.Dispose();
     }
