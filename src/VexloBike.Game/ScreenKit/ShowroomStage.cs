@@ -1,5 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Level;
+using VexloBike.Game.Level.Scenery;
+using VexloBike.Game.Progress;
 using VexloBike.Game.VehicleSelection;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
@@ -19,11 +21,6 @@ public static class ShowroomStage
     /// <param name="Down">Where it shows up and down the view, 0 the middle to 1 the bottom edge.</param>
     /// <param name="Distance">How far the camera stands from the turntable, metres.</param>
     public readonly record struct Framing(int? Vehicle, float Across, float Down, float Distance = 9f);
-
-    static readonly Color Grass = Color.FromHex("#5fae4e");
-    static readonly Color[] Hills = [Color.FromHex("#4f9a4a"), Color.FromHex("#6aa95a"), Color.FromHex("#8aa86a"), Color.FromHex("#5c8f55")];
-    static readonly Color Trunk = Color.FromHex("#6d4c33");
-    static readonly Color[] Leaves = [Color.FromHex("#2f7d3a"), Color.FromHex("#3f9442"), Color.FromHex("#2a6b39")];
 
     public static GameObject Build(RenderSettings render, Framing framing)
     {
@@ -58,31 +55,77 @@ public static class ShowroomStage
         return stage;
     }
 
+    /// <summary>
+    /// The clearing in the day theme's colours and the levels' own low-poly shapes: grass, rounded hills in
+    /// the haze, pines and leafy trees round the turntable (none in the camera's way), and the mountains,
+    /// clouds and sun of the far sky.
+    /// </summary>
     static void Ground(GameObject stage)
     {
-        Shape(stage, "stageGround", ShapeKind.Plane, Grass, new Vector3(0, 0, 0), new Vector3(1200, 1, 1200));
-        var random = new Random(7);
-        float Range(float a, float b) => a + (b - a) * random.NextSingle();
-        // Hills round the horizon, half sunk in the ground.
-        for (var i = 0; i < 16; i++)
+        var theme = SceneryTheme.For(ThemeEnum.defaultTheme);
+        var noise = new SceneryNoise(Seed);
+        var groups = new Dictionary<Color, List<Vector3>>();
+        List<Vector3> Group(Color c) => groups.TryGetValue(c, out var list) ? list : groups[c] = new List<Vector3>();
+        float Range(int salt, float a, float b) => a + (b - a) * noise.Hash(salt, 17, 3);
+
+        Shape(stage, "stageGround", ShapeKind.Plane, theme.Grass[0], Vector3.Zero, new Vector3(1200, 1, 1200));
+        for (var i = 0; i < 18; i++)
         {
-            var a = i * MathF.Tau / 16 + Range(-0.15f, 0.15f);
-            var far = Range(110f, 190f);
-            var size = Range(50f, 95f);
-            Shape(stage, "stageHill", ShapeKind.Sphere, Hills[i % Hills.Length], new Vector3(MathF.Cos(a) * far, -size * 0.18f, MathF.Sin(a) * far), new Vector3(size * 1.6f, size * 0.5f, size));
+            var a = i * MathF.Tau / 18 + Range(i, -0.12f, 0.12f);
+            var far = Range(i + 40, 95f, 170f);
+            var size = Range(i + 80, 28f, 55f);
+            PropShapes.Ball(Group(theme.Grass[i % theme.Grass.Length]), new Vector3(MathF.Cos(a) * far, -size * 0.35f, MathF.Sin(a) * far), size, 0.45f, 9, noise, i);
         }
-        // Trees round the clearing, none in the camera's way.
-        for (var i = 0; i < 26; i++)
+        for (var i = 0; i < 34; i++)
         {
-            var a = Range(0, MathF.Tau);
-            var far = Range(14f, 60f);
-            var at = new Vector3(MathF.Cos(a) * far, 0, MathF.Sin(a) * far);
-            if (at.Z < 0 && MathF.Abs(at.X) < far * 0.7f) at.Z = -at.Z;
-            var tall = Range(3.5f, 6.5f);
-            Shape(stage, "stageTrunk", ShapeKind.Cylinder, Trunk, at + new Vector3(0, tall * 0.3f, 0), new Vector3(0.35f, tall * 0.6f, 0.35f));
-            var crown = Range(2.2f, 3.4f);
-            Shape(stage, "stageCrown", ShapeKind.Sphere, Leaves[i % Leaves.Length], at + new Vector3(0, tall * 0.6f + crown * 0.35f, 0), new Vector3(crown, crown * 1.15f, crown));
+            var a = Range(i + 200, 0, MathF.Tau);
+            var far = Range(i + 300, 13f, 55f);
+            var foot = new Vector3(MathF.Cos(a) * far, 0, MathF.Sin(a) * far);
+            // The camera stands on the near side (negative z): keep that side open.
+            if (foot.Z < 4f && MathF.Abs(foot.X) < 12f) foot.Z = 4f + MathF.Abs(foot.Z);
+            var size = Range(i + 400, 0.8f, 1.4f);
+            PropShapes.Cone(Group(theme.Trunk), foot - new Vector3(0, 0.5f, 0), 0.42f * size, 0, 5f * size, 4, a);
+            if (i % 5 < 2)
+            {
+                var needles = Group(theme.Needles[i % theme.Needles.Length]);
+                var y = 1.5f * size;
+                var radius = 2.6f * size;
+                for (var tier = 0; tier < 3; tier++, y += 2.3f * size, radius *= 0.7f)
+                    PropShapes.Cone(needles, foot + new Vector3(0, y, 0), radius, 0, 4.1f * size, 6, a + tier * 0.5f);
+            }
+            else PropShapes.Ball(Group(theme.Leaves[i % theme.Leaves.Length]), foot + new Vector3(0, 4.6f * size, 0), 2.9f * size, 0.85f, 6, noise, i);
         }
+        var n = 0;
+        foreach (var (color, triangles) in groups)
+            new GameObject($"stageScenery{++n}", stage).AddComponent(new SceneryMesh { Color = color, Triangles = triangles.ToArray() });
+        stage.AddComponent(new SkyDressing
+        {
+            NearRidge = Ridge(noise, 30, 1.5f, 5f, 61),
+            FarRidge = Ridge(noise, 40, 3f, 8.5f, 62),
+            NearRidgeColor = theme.NearRidge,
+            FarRidgeColor = theme.FarRidge,
+            PeakColor = theme.Peak,
+            CloudColor = theme.Cloud,
+            Clouds = theme.Clouds,
+            DiscColor = theme.Disc,
+            DiscSize = theme.DiscSize,
+            Seed = Seed,
+        });
+    }
+
+    const int Seed = 31;
+
+    /// <summary>Peak heights round a full turn, degrees above the horizon, from noise read round a circle.</summary>
+    static float[] Ridge(SceneryNoise noise, int samples, float low, float high, int salt)
+    {
+        var heights = new float[samples];
+        for (var i = 0; i < samples; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / samples);
+            var v = noise.Fractal(4f + c * 3f, 4f + s * 3f, salt);
+            heights[i] = low + (high - low) * Math.Clamp(v * v * 1.7f, 0f, 1f);
+        }
+        return heights;
     }
 
     static GameObject Turntable(GameObject stage)
