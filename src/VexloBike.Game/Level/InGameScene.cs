@@ -165,10 +165,11 @@ public static class InGameScene
     static GameObject HelpImage()
     {
         var canvas = Ui.Canvas("HelpCanvas", sortOrder: 5);
-        var help = Ui.Panel(canvas, "helpImage", 0, 170, 760, 150, Ui.Dim, 28);
+        var help = Ui.Panel(canvas, "helpImage", 0, 150, 760, 170, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
-        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 30, 44, Ui.Accent, 720, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, -30, 28, Ui.Paper, 720);
+        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 45, 44, Ui.Accent, 720, outline: true);
+        // Two lines: the whole of it on one would run past the panel's sides.
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows;\nin the air, Up and Down tip the nose", 0, -28, 28, Ui.Paper, 720);
         help.SetActive(false);
         return help;
     }
