@@ -29,11 +29,12 @@ public static class ResultScenes
             welldone.AddComponent(new Text { Value = "WELL DONE!", FontSize = 64, Size = new Vector2(800, 80), Color = Ui.Accent, Outline = true });
             screen.welldone = welldone;
 
-            var card = Ui.Panel(canvas, "rewardCard", 0, 0, 560, 160, Ui.Ink.WithAlpha(0.75f), 28);
+            var card = Ui.Panel(canvas, "rewardCard", -160, 0, 560, 160, Ui.Ink.WithAlpha(0.75f), 28);
             Ui.Label(card, "earnedCaption", "Coins earned", -110, 35, 30, Ui.Muted, 300);
             screen.coinsText = Ui.Label(card, "coinsText", "0", -110, -20, 56, Ui.Accent, 300, outline: true);
             Ui.Label(card, "walletCaption", "Wallet", 140, 35, 30, Ui.Muted, 240);
             screen.totalCoinsText = Ui.Label(card, "totalCoinsText", "0", 140, -20, 56, Ui.Paper, 240, outline: true);
+            StuntCard(canvas, 290, 0);
 
             screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -170, 320, 110, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 52).GameObject;
             Ui.Button(canvas, nameof(LevelComplete.HomeBtn), "Home", -330, -170, 220, 90, Ui.Calm, screen, nameof(LevelComplete.HomeBtn));
@@ -73,8 +74,8 @@ public static class ResultScenes
             var screen = canvas.AddComponent<LevelFail>();
             var strip = Ui.Panel(canvas, "strip", 0, 240, 720, 110, Ui.Stop, 34, Color.FromHex("#922b21"));
             Ui.Label(strip, "caption", "LEVEL FAILED", 0, 0, 60, Ui.Paper, 700, outline: true);
-            var tip = Ui.Panel(canvas, "tipBand", 0, 130, 1000, 60, Ui.Ink.WithAlpha(0.65f), 30);
-            Ui.Label(tip, "tip", "Keep the throttle steady on the ramps and land on both wheels.", 0, 0, 28, Ui.Paper, 980);
+            var tip = Ui.Panel(canvas, "tipBand", 0, 125, 1000, 90, Ui.Ink.WithAlpha(0.65f), 30);
+            tip.AddComponent(new FailTip { tip = Ui.Label(tip, "tip", FailTip.Generic, 0, 0, 28, Ui.Paper, 980) });
             var retry = Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 110, -250, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
             Ui.Focus(canvas, retry);
             Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -230, -250, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
@@ -83,4 +84,22 @@ public static class ResultScenes
     }
 
     static void Backdrop(GameObject canvas) => Ui.Backdrop(canvas);
+
+    /// <summary>The ride's stunts, one line a kind, beside the reward.</summary>
+    static void StuntCard(GameObject canvas, float x, float y)
+    {
+        var card = Ui.Panel(canvas, "stuntsCard", x, y, 300, 160, Ui.Ink.WithAlpha(0.75f), 28);
+        Ui.Label(card, "stuntsCaption", "Stunts", 0, 52, 28, Ui.Muted, 280);
+        Text Line(string name, string caption, float at)
+        {
+            Ui.Label(card, name + "Caption", caption, -30, at, 26, Ui.Paper, 200, TextAlign.Left);
+            return Ui.Label(card, name, "0", 110, at, 30, Ui.Accent, 60, outline: true);
+        }
+        card.AddComponent(new StuntTally
+        {
+            perfectLandingsText = Line("perfectLandingsText", "Perfect landings", 12),
+            backflipsText = Line("backflipsText", "Backflips", -24),
+            frontflipsText = Line("frontflipsText", "Frontflips", -60),
+        });
+    }
 }

@@ -9,7 +9,7 @@ namespace VexloBike.Game.Level.Tracks;
 /// <summary>
 /// Turns a track's pieces into the objects of the level scene under one root: riding surfaces with their
 /// colliders, the volumes the level's scripts react to, coins, the ground far below and a fail volume under
-/// the whole track that catches a vehicle falling off anywhere.
+/// the whole track that catches a vehicle falling off anywhere, however far it was thrown.
 /// </summary>
 public sealed class TrackBuilder
 {
@@ -17,7 +17,8 @@ public sealed class TrackBuilder
     public const float FailClearance = 8f;
     const float FailDepth = 14f;
     const float GroundDepth = 30f;
-    const float FailMargin = 40f;
+    /// <summary>How far the ground (and the fail volume over it) reaches beyond the track on every side.</summary>
+    const float GroundMargin = 1500f;
     /// <summary>A gap's pit fails the level this far below the road, so wheels dipping over the lip do not.</summary>
     const float PitClearance = 3f;
     const float SlopeThickness = 1f;
@@ -291,11 +292,12 @@ public sealed class TrackBuilder
         var centre = (min + max) / 2;
         var span = max - min;
 
-        var fail = Box("failBelow", new Vector3(centre.X, lowest - FailClearance - FailDepth / 2, centre.Z), Quaternion.Identity,
-            new Vector3(span.X + 2 * FailMargin, FailDepth, span.Z + 2 * FailMargin));
+        // As wide as the ground: a vehicle thrown far off the track still falls into it, never past it.
+        var reach = new Vector3(span.X + 2 * GroundMargin, 0, span.Z + 2 * GroundMargin);
+        var fail = Box("failBelow", new Vector3(centre.X, lowest - FailClearance - FailDepth / 2, centre.Z), Quaternion.Identity, reach with { Y = FailDepth });
         Trigger(fail).Tag = PlayNames.LevelFail;
 
-        var ground = Box("ground", new Vector3(centre.X, groundY, centre.Z), Quaternion.Identity, new Vector3(span.X + 3000, 1, span.Z + 3000));
+        var ground = Box("ground", new Vector3(centre.X, groundY, centre.Z), Quaternion.Identity, reach with { Y = 1 });
         Paint(ground, ShapeKind.Plane, look.Ground);
 
         foreach (var (p, bottom) in raised)
