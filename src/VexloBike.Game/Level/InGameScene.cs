@@ -2,6 +2,7 @@ using System.Numerics;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
 using VexloBike.Game.Level.Stunts;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Game.Progress;
@@ -110,6 +111,7 @@ public static class InGameScene
             var rain = new GameObject("rainParticle");
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
+            new GameObject(RunClock.ObjectName).AddComponent<RunClock>();
             var manager = new GameObject("GameManager");
             manager.AddComponent<LevelAmbience>();
             manager.AddComponent(new GameManager
