@@ -111,7 +111,9 @@ public static class InGameScene
             var rain = new GameObject("rainParticle");
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
-            new GameObject(RunClock.ObjectName).AddComponent<RunClock>();
+            var run = new GameObject(RunClock.ObjectName);
+            run.AddComponent<RunClock>();
+            run.AddComponent(new TimeTrialRun { track = level });
             var manager = new GameObject("GameManager");
             manager.AddComponent<LevelAmbience>();
             manager.AddComponent(new GameManager
@@ -131,6 +133,7 @@ public static class InGameScene
             ControlPanel.Build();
             StuntPopup.Build();
             TrackTitle.Build(level);
+            RunHud.Build();
             BoostView.Build(camera.GetComponent<Camera>()!);
         });
     }
