@@ -114,6 +114,7 @@ public static class InGameScene
             var run = new GameObject(RunClock.ObjectName);
             run.AddComponent<RunClock>();
             run.AddComponent(new TimeTrialRun { track = level });
+            run.AddComponent<InstantRestart>();
             var manager = new GameObject("GameManager");
             manager.AddComponent<LevelAmbience>();
             manager.AddComponent(new GameManager

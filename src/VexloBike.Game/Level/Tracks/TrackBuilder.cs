@@ -56,6 +56,15 @@ public sealed class TrackBuilder
         return obj;
     }
 
+    /// <summary>The track's coins afresh under its root, every one where it stood at the start (those left are removed first).</summary>
+    public static void PutCoinsBack(TrackData track, GameObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+            if (child.GameObject.Tag == PlayNames.Coin) GameObject.Destroy(child.GameObject);
+        var builder = new TrackBuilder(track, obj.Transform);
+        foreach (var piece in track.PiecesOf(PieceKind.Coins)) builder.Coins(piece);
+    }
+
     /// <summary>Builds the pieces under a root made by <see cref="Later"/>.</summary>
     internal static void Fill(TrackData track, GameObject obj)
     {
