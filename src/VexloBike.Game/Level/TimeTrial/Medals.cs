@@ -28,6 +28,16 @@ public static class Medals
         _ => "",
     };
 
+    /// <summary>The letter on a medal's disc.</summary>
+    public static string Letter(Medal medal) => medal switch
+    {
+        Medal.Bronze => "B",
+        Medal.Silver => "S",
+        Medal.Gold => "G",
+        Medal.BeatAutopilot => "A",
+        _ => "",
+    };
+
     public static Platform.Rendering.Color Colour(Medal medal) => medal switch
     {
         Medal.Bronze => Platform.Rendering.Color.FromHex("#cd7f32"),
