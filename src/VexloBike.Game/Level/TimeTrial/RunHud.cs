@@ -42,7 +42,7 @@ public sealed class RunHud : Component
         var timer = Ui.Label(board, TimerName, RunTimeText.Clock(0), 0, 16, 42, Ui.Paper, 200, outline: true);
         var coin = Ui.Panel(board, "coinIcon", -52, -24, 24, 24, Color.FromHex("#ffd23f"), 12);
         coin.GetComponent<Panel>()!.RaycastTarget = false;
-        var coins = Ui.Label(board, CoinsName, "0/0", 16, -24, 28, Color.FromHex("#ffe38a"), 120, TextAlign.Left, outline: true);
+        var coins = Ui.Label(board, CoinsName, "0/0", 34, -24, 28, Color.FromHex("#ffe38a"), 120, TextAlign.Left, outline: true);
 
         var popup = Ui.Place(new GameObject(SplitName, canvas), 0, 190);
         var hud = canvas.AddComponent(new RunHud
@@ -88,7 +88,7 @@ public sealed class RunHud : Component
         if (run.CoinsTaken != shownCoins && runCoins is not null)
         {
             shownCoins = run.CoinsTaken;
-            runCoins.Value = NumberText.Of(run.CoinsTaken) + "/" + NumberText.Of(run.CoinsTotal);
+            runCoins.Value = run.CoinsText;
         }
         if (splitShown > SplitSeconds) return;
         splitShown += GameTime.UnscaledDeltaTime;

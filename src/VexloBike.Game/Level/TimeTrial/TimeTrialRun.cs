@@ -1,5 +1,6 @@
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.UI;
 
 namespace VexloBike.Game.Level.TimeTrial;
 
@@ -16,7 +17,7 @@ public sealed class TimeTrialRun : Component
 
     RunClock? clock;
     RunSplits splits = new(0, 0);
-    readonly HashSet<GameObject> coinsTaken = new();
+    HashSet<GameObject> coinsTaken = new();
 
     /// <summary>The run of the level being played, if one is.</summary>
     public static TimeTrialRun? Find() => RunClock.Find()?.GetComponent<TimeTrialRun>();
@@ -52,7 +53,16 @@ public sealed class TimeTrialRun : Component
         CoinsTotal = 0;
         if (track is not null)
             foreach (var piece in track.PiecesOf(PieceKind.Coins)) CoinsTotal += piece.Count;
+        // Room for every coin up front: taking one during the ride allocates nothing.
+        coinsTaken = new HashSet<GameObject>(CoinsTotal);
+        coinTexts = new string[CoinsTotal + 1];
+        for (var i = 0; i <= CoinsTotal; i++) coinTexts[i] = NumberText.Of(i) + "/" + NumberText.Of(CoinsTotal);
     }
+
+    string[] coinTexts = ["0/0"];
+
+    /// <summary>The coins taken out of the track's, as the HUD shows them ("3/9").</summary>
+    public string CoinsText => coinTexts[Math.Min(CoinsTaken, coinTexts.Length - 1)];
 
     protected override void OnDestroy() => Clock.Finishing -= OnFinishing;
 
