@@ -1,8 +1,10 @@
 using System.Numerics;
 using VexloBike.Game.Level;
 using VexloBike.Game.Level.Scenery;
+using VexloBike.Game.Level.Vehicles;
 using VexloBike.Game.Progress;
 using VexloBike.Game.VehicleSelection;
+using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 
@@ -38,7 +40,9 @@ public static class ShowroomStage
             var table = Turntable(stage);
             var stand = new GameObject("stageStand", table);
             stand.Transform.LocalPosition = new Vector3(0, 0.16f, 0);
-            ParkedVehicle.Build(index, stand.Transform, yawDegrees: 0f);
+            // The menus do without the vehicle data (a stripped content folder): the turntable then stands empty.
+            try { ParkedVehicle.Build(index, stand.Transform, yawDegrees: 0f); }
+            catch (VehicleDataException e) { Log.Warning($"showroom stage: no vehicle on show: {e.Message}"); }
             table.AddComponent(new Turntable { degreesPerSecond = 16f });
         }
 
