@@ -34,7 +34,7 @@ public sealed class EffectsPainter
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         var up = Vector3.Normalize(Vector3.Cross(view.Forward, right));
 
-        Marks(fx.Skids);
+        Marks(fx.Skids, view.Position);
         SoftDiscs(fx.Dust.Live, right, up);
         SoftDiscs(fx.Splash.Live, right, up);
         Confetti(fx.Confetti.Live, right, up);
@@ -67,11 +67,15 @@ public sealed class EffectsPainter
 
     static byte Byte(float v) => (byte)Math.Clamp(v * 255f, 0f, 255f);
 
-    /// <summary>Dark rubber a little above the road, fading with age.</summary>
-    static void Marks(SkidMarks marks)
+    /// <summary>
+    /// Dark rubber just above the road, fading with age. The depth buffer can be coarse (16 bits on some
+    /// software renderers), so a mark is lifted more the farther it is from the eye: it stays over the road
+    /// it lies on without a visible gap.
+    /// </summary>
+    static void Marks(SkidMarks marks, Vector3 eye)
     {
         if (marks.Count == 0) return;
-        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < marks.Count; i++)
         {
             ref readonly var m = ref marks[i];
@@ -79,12 +83,14 @@ public sealed class EffectsPainter
             var side = Vector3.Cross(m.Up, along);
             if (side.LengthSquared() < 1e-8f) continue;
             side = Vector3.Normalize(side) * (m.Width * 0.5f);
-            var lift = m.Up * 0.025f;
-            Rlgl.Color4ub(18, 18, 20, Byte(0.6f * marks.Opacity(m)));
-            Vertex(m.From - side + lift);
-            Vertex(m.From + side + lift);
-            Vertex(m.To + side + lift);
-            Vertex(m.To - side + lift);
+            var lift = m.Up * (0.02f + 0.005f * Vector3.Distance(eye, m.From));
+            var a = m.From - side + lift;
+            var b = m.From + side + lift;
+            var c = m.To + side + lift;
+            var d = m.To - side + lift;
+            Rlgl.Color4ub(14, 14, 16, Byte(0.78f * marks.Opacity(m)));
+            Vertex(a); Vertex(b); Vertex(c);
+            Vertex(a); Vertex(c); Vertex(d);
         }
         Rlgl.End();
     }
