@@ -154,15 +154,18 @@ public sealed class LevelEffects : Component
         Color.FromHex("#1e90ff"), Color.FromHex("#a55eea"), Color.FromHex("#ffffff"),
     ];
 
-    /// <summary>Two cannons of confetti either side of the finish, shooting up and in.</summary>
-    public void FinishCannons(Vector3 at, Vector3 right)
+    /// <summary>
+    /// Two cannons of confetti either side of the finish, shooting up and in; the paper is carried on a little
+    /// the way the vehicle goes (<paramref name="carry"/>), so it rains round the vehicle rolling out.
+    /// </summary>
+    public void FinishCannons(Vector3 at, Vector3 right, Vector3 carry)
     {
         var count = Share(180);
         for (var i = 0; i < count; i++)
         {
             var side = i % 2 == 0 ? 1f : -1f;
             Confetti.Emit(ConfettiPiece(at + right * (3.2f * side) + new Vector3(0, 0.4f, 0),
-                new Vector3(0, Range(5f, 8.5f), 0) - right * (side * Range(1f, 3f)) + InBall() * 1.8f));
+                carry * 0.6f + new Vector3(0, Range(5f, 8.5f), 0) - right * (side * Range(1f, 3f)) + InBall() * 1.8f));
         }
     }
 

@@ -194,8 +194,10 @@ public sealed class VehicleEffects : Component
         if (!finished && (obj.Tag == PlayNames.LevelComplete || obj.Name == PlayNames.LevelCompleteCollider))
         {
             finished = true;
-            fx.FinishCannons(Transform.Position, Transform.Right);
-            fireworkOver = Transform.Position + Transform.Forward * 5f + new Vector3(0, 5.5f, 0);
+            var velocity = vehicle?.Body.Velocity ?? Vector3.Zero;
+            fx.FinishCannons(Transform.Position, Transform.Right, velocity);
+            // Over where the vehicle will be rolling out, so the finish camera sees them.
+            fireworkOver = Transform.Position + velocity * 0.8f + new Vector3(0, 5.5f, 0);
             fireworkAt = GameTime.Time + 0.3;
             fireworksLeft = 2;
         }
