@@ -6,14 +6,17 @@ namespace VexloBike.Desktop.Rendering;
 
 /// <summary>
 /// The shapes of each <see cref="RigidParts"/> object merged into one mesh per surface, in the object's own
-/// space, made the first time the object is drawn: a vehicle of thirty parts draws in a dozen calls, each
-/// with the object's place as its model matrix. Meshes of objects that are gone are let go.
+/// space, made the first time such a set of parts is drawn: a vehicle of thirty parts draws in a dozen
+/// calls, each with the object's place as its model matrix. The meshes are kept by what the parts are
+/// (shapes, looks and places), so the same vehicle built again (the level opened again, the showroom) finds
+/// them made and a new level allocates nothing for them.
 /// </summary>
 public sealed class PartBatches(ShapeMeshes shapes) : IDisposable
 {
     readonly record struct Piece(Mesh Mesh, Surface Surface, Vector3 Centre, float Radius);
 
     readonly Dictionary<RigidParts, Piece[]> built = new();
+    readonly Dictionary<long, Piece[]> byParts = new();
     readonly List<RigidParts> gone = new();
 
     /// <summary>How many objects have merged meshes now.</summary>
@@ -26,7 +29,12 @@ public sealed class PartBatches(ShapeMeshes shapes) : IDisposable
         {
             var group = groups[i];
             if (!group.GameObject.IsLive) continue;
-            if (!built.TryGetValue(group, out var pieces)) built[group] = pieces = Build(group);
+            if (!built.TryGetValue(group, out var pieces))
+            {
+                var key = KeyOf(group);
+                if (!byParts.TryGetValue(key, out pieces)) byParts[key] = pieces = Build(group);
+                built[group] = pieces;
+            }
             var world = group.Transform.LocalToWorld;
             var model = RaylibSpace.Model(world);
             var stretch = SceneRenderer.BoundingRadius(world) / SceneRenderer.BoundingRadius(Matrix4x4.Identity);
@@ -51,11 +59,28 @@ public sealed class PartBatches(ShapeMeshes shapes) : IDisposable
         gone.Clear();
         foreach (var (group, _) in built)
             if (group.GameObject.IsDestroyed) gone.Add(group);
-        for (var i = 0; i < gone.Count; i++)
+        for (var i = 0; i < gone.Count; i++) built.Remove(gone[i]);
+    }
+
+    /// <summary>A fingerprint of a group's parts: their shapes, looks and places against the group.</summary>
+    static long KeyOf(RigidParts group)
+    {
+        var toGroup = Matrix4x4.Invert(group.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        var hash = new HashCode();
+        var children = group.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            foreach (var p in built[gone[i]]) Raylib.UnloadMesh(p.Mesh);
-            built.Remove(gone[i]);
+            if (children[i].GameObject.GetComponent<MeshRenderer>() is not { MergedWithParent: true, Visible: true } r || !r.GameObject.ActiveSelf) continue;
+            var local = r.Transform.LocalToWorld * toGroup;
+            hash.Add(r.Shape);
+            hash.Add(Surface.Of(r));
+            // Millimetres: the same part built again lands on the same numbers.
+            hash.Add(MathF.Round(local.M11 * 1000)); hash.Add(MathF.Round(local.M12 * 1000)); hash.Add(MathF.Round(local.M13 * 1000));
+            hash.Add(MathF.Round(local.M21 * 1000)); hash.Add(MathF.Round(local.M22 * 1000)); hash.Add(MathF.Round(local.M23 * 1000));
+            hash.Add(MathF.Round(local.M31 * 1000)); hash.Add(MathF.Round(local.M32 * 1000)); hash.Add(MathF.Round(local.M33 * 1000));
+            hash.Add(MathF.Round(local.M41 * 1000)); hash.Add(MathF.Round(local.M42 * 1000)); hash.Add(MathF.Round(local.M43 * 1000));
         }
+        return ((long)hash.ToHashCode() << 16) ^ children.Count;
     }
 
     Piece[] Build(RigidParts group)
@@ -114,8 +139,9 @@ public sealed class PartBatches(ShapeMeshes shapes) : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, pieces) in built)
+        foreach (var (_, pieces) in byParts)
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
+        byParts.Clear();
         built.Clear();
     }
 }

@@ -93,9 +93,10 @@ public sealed class LevelEffects : Component
         {
             Position = at + up * 0.12f + InBall() * 0.15f,
             Velocity = carry * 0.3f + up * Range(0.4f, 1.3f) + InBall() * (0.6f + strength),
-            Life = Range(0.8f, 1.5f),
-            Size = Range(0.2f, 0.32f),
-            EndSize = Range(0.9f, 1.5f) * (0.7f + 0.5f * strength),
+            Life = Range(0.7f, 1.25f),
+            Size = Range(0.18f, 0.28f),
+            // Puffs stay small: big see-through discs near the eye are what a software renderer pays for.
+            EndSize = Range(0.6f, 1f) * (0.75f + 0.6f * strength),
             Color = dust with { A = dust.A * (0.6f + 0.4f * strength) },
         });
     }
