@@ -37,6 +37,7 @@ public static class DesktopApp
             return ExitFailed;
         }
 
+        NativeHeap.ReturnLargeBlocks();
         using var runtime = new GameRuntime();
         var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
         try
