@@ -34,6 +34,7 @@ public sealed partial class GameHarness : IDisposable
     readonly HashSet<Key> keysHeld = new();
     readonly List<Touch> pendingTouches = new();
     readonly Dictionary<int, Vector2> keptFingers = new();
+    readonly List<string> pressed = new();
     int nextFinger = 1;
     bool disposed;
 
@@ -71,6 +72,7 @@ public sealed partial class GameHarness : IDisposable
         GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds },
             new AdNetworkSettings { PrimaryFillRate = options.PrimaryFill, SecondaryFillRate = options.SecondaryFill, LoadSeconds = options.AdLoadSeconds });
         Web.Responder = Respond;
+        if (Runtime.Services.Find<ButtonPresses>() is { } presses) presses.Clicked += b => pressed.Add(b.GameObject.Name);
         options.Setup?.Invoke(Runtime);
         if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
         else GameSetup.Start(Runtime);
@@ -308,8 +310,28 @@ public sealed partial class GameHarness : IDisposable
         Frame(i => { i.PointerReleased = true; i.PointerPosition = to; });
     }
 
-    /// <summary>The phone's back key (Esc on the desktop) for one frame.</summary>
-    public void PressBack() => Frame(i => { i.BackPressed = true; i.KeysPressed.Add(Key.Escape); });
+    /// <summary>
+    /// The phone's back key for one frame. On the desktop Esc is this key where no popup takes it first
+    /// (<c>TapKey(Key.Escape)</c> plays the desktop's Esc).
+    /// </summary>
+    public void PressBack() => Frame(i => i.BackPressed = true);
+
+    /// <summary>A gamepad button pressed and let go again between two frames.</summary>
+    public void TapPad(PadButton button) => Frame(i => i.PadPressed.Add(button));
+
+    /// <summary>The name of the control the keyboard's focus is on, or null.</summary>
+    public string? Focused => Runtime.FocusedControl?.GameObject.Name;
+
+    /// <summary>A finger down and up again at a canvas point, on whatever is there (a popup's dim layer).</summary>
+    public void ClickAt(Vector2 canvasPoint)
+    {
+        var finger = nextFinger++;
+        var at = Canvas.CanvasToScreen(canvasPoint, Screen);
+        pendingTouches.Add(new Touch(finger, TouchPhase.Began, at, Vector2.Zero));
+        Frame();
+        pendingTouches.Add(new Touch(finger, TouchPhase.Ended, at, Vector2.Zero));
+        Frame();
+    }
 
     /// <summary>Holds a key for this many seconds.</summary>
     public void HoldKey(Key key, double seconds)

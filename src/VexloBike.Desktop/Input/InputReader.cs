@@ -73,7 +73,8 @@ public sealed class InputReader
             down.Add((0, mouse));
         touches.Next(down, frame.Touches);
 
-        var back = frame.KeysPressed.Contains(Key.Escape);
+        // Esc and the pad's B and Back are read as keys: the game's focus closes a popup with them first, and
+        // only what it leaves goes on as the back key.
         if (Raylib.IsGamepadAvailable(Pad))
         {
             foreach (var (from, to) in PadButtons)
@@ -81,7 +82,6 @@ public sealed class InputReader
                 if (Raylib.IsGamepadButtonDown(Pad, from)) frame.PadHeld.Add(to);
                 if (Raylib.IsGamepadButtonPressed(Pad, from)) frame.PadPressed.Add(to);
             }
-            back |= frame.PadPressed.Contains(PadButton.East) || frame.PadPressed.Contains(PadButton.Back);
             frame.PadLeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
             frame.PadRightTrigger = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
             var stick = new Vector2(
@@ -91,7 +91,6 @@ public sealed class InputReader
             // A phone lying flat reads (0, 0, -1); tilting it is what the stick stands in for.
             frame.Acceleration = new Vector3(stick.X, stick.Y, -1);
         }
-        frame.BackPressed = back;
         return frame;
     }
 

@@ -16,6 +16,7 @@ public sealed class CanvasRenderer : IDisposable
 {
     static readonly GameColor TextOutline = new(0.04f, 0.05f, 0.09f, 0.9f);
     static readonly GameColor SliderTrack = new(0.06f, 0.08f, 0.12f, 0.6f);
+    static readonly GameColor FocusRing = GameColor.FromHex("#fff3b0");
 
     readonly BoxPainter boxes = new();
     readonly FontSet fonts;
@@ -81,15 +82,31 @@ public sealed class CanvasRenderer : IDisposable
 
     void Draw(Widget widget, in Placement at)
     {
-        if (widget.Color.A <= 0.001f) return;
-        switch (widget)
+        if (widget.Color.A > 0.001f)
+            switch (widget)
+            {
+                case Panel panel: DrawPanel(panel, at); break;
+                case Button button: DrawButton(button, at); break;
+                case GameImage image: DrawImage(image, at); break;
+                case Slider slider: DrawSlider(slider, at); break;
+                case Text text: DrawText(text, at); break;
+            }
+        // Also round a see-through button over a picture (a level tile).
+        if (widget.HasFocus) DrawFocus(widget, at);
+    }
+
+    /// <summary>The keyboard's focus: a bright ring just outside the control, round its shadow.</summary>
+    void DrawFocus(Widget widget, in Placement at)
+    {
+        var gap = 7f * at.Unit;
+        var radius = widget is Button b ? b.CornerRadius * at.Unit + gap : at.Size.Y / 2 + gap;
+        boxes.Box(at.Centre, at.Size + new Vector2(gap * 2), at.Degrees, new BoxStyle
         {
-            case Panel panel: DrawPanel(panel, at); break;
-            case Button button: DrawButton(button, at); break;
-            case GameImage image: DrawImage(image, at); break;
-            case Slider slider: DrawSlider(slider, at); break;
-            case Text text: DrawText(text, at); break;
-        }
+            Top = GameColor.Clear,
+            Radius = radius,
+            Outline = FocusRing,
+            OutlineWidth = 5f * at.Unit,
+        });
     }
 
     void DrawPanel(Panel panel, in Placement at)

@@ -95,6 +95,8 @@ public static class BootScene
         var policy = panel.AddComponent<PrivacyPolicy>();
         var accept = Ui.Button(frame, nameof(PrivacyPolicy.CloseMe), "Accept", 170, -190, 280, 96, Ui.Go, policy, nameof(PrivacyPolicy.CloseMe), fontSize: 40);
         var quit = Ui.Button(frame, nameof(PrivacyPolicy.CloseApp), "Quit", -170, -190, 280, 96, Ui.Stop, policy, nameof(PrivacyPolicy.CloseApp), fontSize: 40);
+        // Accept or quit: the notice has no close control, so Esc stays the back key.
+        Ui.Focus(panel, accept);
         // The frame slides in from the left with its buttons and comes to rest just right of centre.
         panel.AddComponent(new PopUpTween { strip = frame, yesBtn = accept.GameObject, noBtn = quit.GameObject });
         return panel;

@@ -40,7 +40,8 @@ public static class PromptPanels
         Ui.Label(body, "hint", "Tap a star to rate the ride", 0, -90, 26, Ui.Muted);
         prompt.tapToContinueBtn = Ui.Button(body, "tapToContinueBtn", "CONTINUE", 0, -190, 380, 92, Ui.Calm, prompt, nameof(RatePopUp.RateClose), fontSize: 38).GameObject;
         prompt.rateBtn = Ui.Button(body, "rateBtn", "RATE NOW", 0, -190, 380, 92, Ui.Go, prompt, nameof(RatePopUp.RateYes), fontSize: 38).GameObject;
-        CloseCross(body, nameof(RatePopUp.RateClose), prompt, 500, 240);
+        var close = CloseCross(body, nameof(RatePopUp.RateClose), prompt, 500, 240);
+        Ui.Focus(page, stars[^1].Transform.Parent!.GameObject, close.GameObject);
 
         page.AddComponent(prompt);
         return page;
@@ -58,8 +59,9 @@ public static class PromptPanels
         if (!logo.HasPicture) logo.Color = Color.Clear;
         prompt.shareDescription = Ui.Label(body, "shareDescription", "", 0, -10, 28, Ui.Paper, 1020);
         Ui.Label(body, "hint", "Your friends get the link to the store", 0, -70, 26, Ui.Muted);
-        Ui.Button(body, nameof(SharePopUp.ShareClose), "LATER", -200, -175, 320, 92, Ui.Stop, prompt, nameof(SharePopUp.ShareClose), fontSize: 38);
-        Ui.Button(body, nameof(SharePopUp.ShareYes), "SHARE", 200, -175, 320, 92, Ui.Go, prompt, nameof(SharePopUp.ShareYes), fontSize: 38);
+        var later = Ui.Button(body, nameof(SharePopUp.ShareClose), "LATER", -200, -175, 320, 92, Ui.Stop, prompt, nameof(SharePopUp.ShareClose), fontSize: 38);
+        var share = Ui.Button(body, nameof(SharePopUp.ShareYes), "SHARE", 200, -175, 320, 92, Ui.Go, prompt, nameof(SharePopUp.ShareYes), fontSize: 38);
+        Ui.Focus(page, share, later);
 
         page.AddComponent(prompt);
         return page;
@@ -79,7 +81,7 @@ public static class PromptPanels
         Ui.Label(front, "title", "FREE GIFTS", 0, 235, 64, Ui.Accent, outline: true);
         Ui.Label(front, "subtitle", "Coins for new rides are waiting for you", 0, 170, 30, Ui.Muted);
         GiftBox(front, 0, 30);
-        Ui.Button(front, "FreeGiftBtn", "OPEN GIFTS", 0, -135, 420, 100, Ui.Go, gifts, nameof(GiftHandler.Gifts), "FreeGiftBtn", fontSize: 42);
+        var open = Ui.Button(front, "FreeGiftBtn", "OPEN GIFTS", 0, -135, 420, 100, Ui.Go, gifts, nameof(GiftHandler.Gifts), "FreeGiftBtn", fontSize: 42);
         Ui.Button(front, "ShareMenu", "SHARE THE GAME", 0, -240, 360, 72, Ui.Calm, gifts, nameof(GiftHandler.Gifts), "ShareMenu", fontSize: 30);
 
         var panel = gifts.popup = Ui.Panel(page, "popup", 0, GiftPanelRestY, 1000, 600, Ui.Card, 40, Ui.Deep);
@@ -93,6 +95,7 @@ public static class PromptPanels
         // Last, so it stays on top of the panel that slides over the page.
         var close = Ui.Button(page, "CloseBtn", "×", 455, 255, 76, 76, Ui.Stop, gifts, nameof(GiftHandler.Gifts), "CloseBtn", fontSize: 52);
         close.CornerRadius = 38;
+        Ui.Focus(page, open, close);
 
         page.AddComponent(gifts);
         return page;
@@ -104,6 +107,7 @@ public static class PromptPanels
         var veil = Ui.Image(page, "Bg", 0, 0, PromptArt.VeilWidth, PromptArt.VeilHeight);
         veil.Picture = PromptArt.Veil();
         veil.RaycastTarget = true;
+        veil.GameObject.AddComponent<DimLayer>();
         return veil;
     }
 
@@ -118,10 +122,11 @@ public static class PromptPanels
         return body;
     }
 
-    static void CloseCross(GameObject body, string operation, Component target, float x, float y)
+    static Button CloseCross(GameObject body, string operation, Component target, float x, float y)
     {
         var cross = Ui.Button(body, operation, "×", x, y, 76, 76, Ui.Stop, target, operation, fontSize: 52);
         cross.CornerRadius = 38;
+        return cross;
     }
 
     /// <summary>A wrapped present drawn from panels.</summary>

@@ -64,6 +64,14 @@ public sealed class LevelSelection : Component
         }
         prevBtn?.SetActive(false);
         if (unlocked > 10) Invoke(nameof(NextBtn), 1.1f);
+        FocusHighestOpenLevel(unlocked);
+    }
+
+    // The keyboard's focus waits on the newest track the player can ride, where a session usually goes on.
+    void FocusHighestOpenLevel(int unlocked)
+    {
+        var highest = Math.Clamp(unlocked, 1, levelImages.Count) - 1;
+        if (GetComponent<FocusScope>() is { } scope && highest >= 0) scope.MainControl = levelImages[highest].GetComponent<Button>();
     }
 
     public void LevelSelected(string levelNumber) => LevelSelected(int.Parse(levelNumber, System.Globalization.CultureInfo.InvariantCulture));

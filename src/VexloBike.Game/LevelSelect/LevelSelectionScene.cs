@@ -52,6 +52,7 @@ public static class LevelSelectionScene
             videos.videoText = Ui.Label(count, "videoText", "10", 0, 0, 30, Ui.Ink, 60);
 
             canvas.AddComponent(videos);
+            Ui.Focus(canvas);
             canvas.AddComponent(screen);
         });
     }
@@ -67,23 +68,20 @@ public static class LevelSelectionScene
 
         var face = Ui.Place(new GameObject("unlocked", obj), 0, 0);
         face.SetActive(false);
-        face.AddComponent(new Panel { Size = new Vector2(150, 150), Color = LevelColour(level), GradientBottom = LevelColour(level).WithAlpha(1) is var c ? Color.Lerp(c, Color.Black, 0.35f) : null, CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
-        Ui.Label(face, "number", number, 0, 12, 64, Ui.Paper, 140, outline: true);
-        Ui.Label(face, "play", "PLAY", 0, -46, 22, Ui.Paper, 140);
+        var colour = TrackDifficulty.Colour(TrackDifficulty.Of(level));
+        face.AddComponent(new Panel { Size = new Vector2(150, 150), Color = colour, GradientBottom = Color.Lerp(colour, Color.Black, 0.35f), CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
+        Ui.Label(face, "number", number, 0, 16, 64, Ui.Paper, 140, outline: true);
+        var difficulty = TrackDifficulty.Of(level);
+        var band = Ui.Panel(face, "difficulty", 0, -47, 118, 30, Ui.Ink.WithAlpha(0.45f), 15);
+        band.GetComponent<Panel>()!.RaycastTarget = false;
+        Ui.Label(band, "difficultyWord", TrackDifficulty.Word(difficulty), 0, 0, 20, Ui.Paper, 116);
 
         var locked = Ui.Place(new GameObject("locked", obj), 0, 0);
-        Ui.Label(locked, "lockedNumber", number, 0, 26, 40, Ui.Muted, 140);
-        Ui.Label(locked, "lock", "LOCKED", 0, -36, 20, Ui.Muted, 140);
+        Ui.Label(locked, "lockedNumber", number, 0, 34, 40, Ui.Muted, 140);
+        Ui.Label(locked, "lock", "LOCKED", 0, -8, 20, Ui.Muted, 140);
+        Ui.Label(locked, "lockedDifficulty", TrackDifficulty.Word(difficulty), 0, -44, 18, TrackDifficulty.Colour(difficulty), 140);
         obj.AddComponent(new LockedLook { unlocked = face, locked = locked });
         return image;
     }
 
-    /// <summary>Tracks grow harder across the pages: green, then blue, orange and red.</summary>
-    static Color LevelColour(int level) => level switch
-    {
-        <= 5 => Color.FromHex("#27ae60"),
-        <= 10 => Color.FromHex("#2e86de"),
-        <= 15 => Color.FromHex("#e67e22"),
-        _ => Color.FromHex("#c0392b"),
-    };
 }

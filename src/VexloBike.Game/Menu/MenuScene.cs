@@ -66,6 +66,9 @@ public sealed class MenuScene : Component, ICoinsDisplay
 
     public void RateClicked() => AdScript._instance?.ShowRatePopup();
 
+    /// <summary>The menu's quit control: the game ends as from the exit dialog, leaving its reminders scheduled.</summary>
+    public void QuitClicked() => Platform.App.Application.Quit();
+
     /// <summary>Shows the stored wallet (after a credit).</summary>
     public void UpdateCoinsText()
     {

@@ -41,6 +41,7 @@ public static class ResultScenes
             // Once the player has rated the game the rate control stays away.
             screen.rateBtn.AddComponent<Engagement.CheckRateButton>();
             Ui.Button(canvas, nameof(LevelComplete.MoreGames), "More Games", 0, -300, 300, 76, Ui.Card, screen, nameof(LevelComplete.MoreGames), fontSize: 30);
+            Ui.Focus(canvas, screen.nextBtn);
             canvas.AddComponent(screen);
         });
     }
@@ -74,7 +75,8 @@ public static class ResultScenes
             Ui.Label(strip, "caption", "LEVEL FAILED", 0, 0, 60, Ui.Paper, 700, outline: true);
             var tip = Ui.Panel(canvas, "tipBand", 0, 130, 1000, 60, Ui.Ink.WithAlpha(0.65f), 30);
             Ui.Label(tip, "tip", "Keep the throttle steady on the ramps and land on both wheels.", 0, 0, 28, Ui.Paper, 980);
-            Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 110, -250, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
+            var retry = Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 110, -250, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
+            Ui.Focus(canvas, retry);
             Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -230, -250, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
             HouseAdPanels.BuildGameOverAd(canvas, 460, -250);
         });

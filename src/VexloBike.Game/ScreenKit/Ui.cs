@@ -44,13 +44,27 @@ public static class Ui
         return obj;
     }
 
-    /// <summary>A full-screen layer that dims what is under it and takes the taps meant for it.</summary>
+    /// <summary>
+    /// A full-screen layer that dims what is under it and takes the taps meant for it; a tap on it closes
+    /// the popup through its close control, where it has one.
+    /// </summary>
     public static GameObject Dimmer(GameObject parent, string name = "dimmer")
     {
         var obj = Place(new GameObject(name, parent), 0, 0);
         obj.AddComponent(new Panel { Size = new Vector2(4000, 4000), Color = Dim, CornerRadius = 0 });
+        obj.AddComponent<DimLayer>();
         return obj;
     }
+
+    /// <summary>
+    /// Lets the keyboard and gamepad use a screen or popup: the focus starts on <paramref name="main"/> and Esc
+    /// presses <paramref name="cancel"/> (its close control).
+    /// </summary>
+    public static FocusScope Focus(GameObject root, Widget? main = null, Button? cancel = null, bool navigable = true) =>
+        root.AddComponent(new FocusScope { MainControl = main, CancelControl = cancel, Navigable = navigable });
+
+    public static FocusScope Focus(GameObject root, GameObject? main, GameObject? cancel = null) =>
+        Focus(root, main?.GetComponent<Button>() ?? (Widget?)main?.GetComponent<Slider>(), cancel?.GetComponent<Button>());
 
     public static Text Label(GameObject parent, string name, string value, float x, float y, float size = 36, Color? color = null, float width = 900, TextAlign align = TextAlign.Center, bool outline = false)
     {

@@ -2,6 +2,7 @@ using VexloBike.Platform.App;
 using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
+using VexloBike.Platform.Storage;
 using VexloBike.Platform.Tweening;
 using VexloBike.Platform.UI;
 
@@ -18,11 +19,14 @@ public sealed class SettingsPage : Component
     public static string StoreBase { get; set; } = "https://play.google.com/store/apps/";
 
     public GameObject? settingsPopUp;
+    /// <summary>The dim layer over the menu while the panel is open: it takes the clicks meant for the menu.</summary>
+    public GameObject? settingsDimmer;
     public Text? soundText;
     public Text? antiAliasingText;
     public Text? vSyncText;
     public Text? frameCapText;
     public Text? qualityText;
+    public Text? onScreenControlsText;
 
     /// <summary>The run's sound state, which the page shows and switches; 1 on, 0 off.</summary>
     public int soundValue
@@ -36,7 +40,7 @@ public sealed class SettingsPage : Component
     {
         _instance = this;
         SoundSwitch.Apply(soundValue, soundText);
-        ShowGraphics();
+        ShowChoices();
     }
 
     static GraphicsOptions Graphics => GameRuntime.Require().Services.Get<GraphicsOptions>();
@@ -44,29 +48,39 @@ public sealed class SettingsPage : Component
     public void AntiAliasingBtn()
     {
         Graphics.AntiAliasing = GraphicsSettings.Next(Graphics.AntiAliasing);
-        ShowGraphics();
+        ShowChoices();
     }
 
     public void VSyncBtn()
     {
         Graphics.VSync = !Graphics.VSync;
-        ShowGraphics();
+        ShowChoices();
     }
 
     public void FrameCapBtn()
     {
         Graphics.FrameCap = GraphicsSettings.NextFrameCap(Graphics.FrameCap);
-        ShowGraphics();
+        ShowChoices();
     }
 
     public void QualityBtn()
     {
         Graphics.Quality = Graphics.Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
-        ShowGraphics();
+        ShowChoices();
     }
 
-    void ShowGraphics()
+    /// <summary>Steps the level's touch controls setting on: auto, always, never.</summary>
+    public void OnScreenControlsBtn()
     {
+        var store = GameRuntime.Require().Services.Get<KeyValueStore>();
+        store.SetInt(OnScreenControls.Key, (int)OnScreenControls.Next(OnScreenControls.Read(store)));
+        ShowChoices();
+    }
+
+    void ShowChoices()
+    {
+        if (onScreenControlsText is not null)
+            onScreenControlsText.Value = OnScreenControls.Caption(OnScreenControls.Read(GameRuntime.Require().Services.Get<KeyValueStore>()));
         if (GameRuntime.Require().Services.Find<GraphicsOptions>() is not { } g) return;
         if (antiAliasingText is not null) antiAliasingText.Value = GraphicsSettings.AntiAliasingCaption(g.AntiAliasing);
         if (vSyncText is not null) vSyncText.Value = GraphicsSettings.VSyncCaption(g.VSync);
@@ -80,9 +94,14 @@ public sealed class SettingsPage : Component
     {
         Sounds.Play(SoundNames.Popup);
         Slide(0);
+        settingsDimmer?.SetActive(true);
     }
 
-    public void SettingsClose() => Slide(1000);
+    public void SettingsClose()
+    {
+        Slide(1000);
+        settingsDimmer?.SetActive(false);
+    }
 
     void Slide(float y)
     {

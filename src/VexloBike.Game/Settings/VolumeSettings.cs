@@ -85,15 +85,19 @@ public sealed class VolumeSettings : Component
         Ui.Button(settingsPanel, nameof(AudioOpen), "Audio", 0, -214, 400, 60, Ui.Calm, volumes, nameof(AudioOpen), fontSize: 30);
 
         // Just inside the settings panel, whose rim stays in sight around it.
-        var panel = Ui.Panel(settingsPanel, "audioPopUp", 0, 0, 604, 504, Ui.Card, 28, Ui.Deep);
+        var popup = Ui.Place(new GameObject("audioPopUp", settingsPanel), 0, 0);
+        // Over the settings panel, whose buttons stick out at its sides: a click there closes the audio panel.
+        Ui.Dimmer(popup).GetComponent<Panel>()!.Color = Ui.Dim.WithAlpha(0.35f);
+        var panel = Ui.Panel(popup, "audioCard", 0, 0, 604, 504, Ui.Card, 28, Ui.Deep);
         Ui.Label(panel, "caption", "Audio", 0, 200, 52, Ui.Accent, outline: true);
         (volumes.musicVolumeSlider, volumes.musicVolumeText) = Row(panel, "Music", "musicVolume", 95);
         (volumes.effectsVolumeSlider, volumes.effectsVolumeText) = Row(panel, "Effects", "effectsVolume", 5);
         var mute = Ui.Button(panel, nameof(MuteUnfocusedBtn), MuteOnCaption, 0, -110, 480, 84, Ui.Go, volumes, nameof(MuteUnfocusedBtn), fontSize: 30);
         volumes.muteUnfocusedText = mute.GameObject.GetComponentInChildren<Text>();
-        Ui.Button(panel, nameof(AudioClose), "X", 270, 220, 72, 72, Ui.Stop, volumes, nameof(AudioClose), fontSize: 36);
-        volumes.audioPopUp = panel;
-        panel.SetActive(false);
+        var close = Ui.Button(panel, nameof(AudioClose), "X", 270, 220, 72, 72, Ui.Stop, volumes, nameof(AudioClose), fontSize: 36);
+        Ui.Focus(popup, volumes.musicVolumeSlider, close);
+        volumes.audioPopUp = popup;
+        popup.SetActive(false);
         return volumes;
     }
 

@@ -141,12 +141,19 @@ public static class CarSelectionScene
         screen.nextBtn = Ui.Button(canvas, "nextBtn", ">", 560, 0, 100, 140, Ui.Card, screen, nameof(CarSelectionHandler.NextClicked), fontSize: 64).GameObject;
 
         screen.selectBtn = Ui.Button(canvas, "selectBtn", "SELECT", 0, -270, 340, 110, Ui.Go, screen, nameof(CarSelectionHandler.SelectClick), fontSize: 50).GameObject;
-        var buy = Ui.Button(canvas, "buyBtn", "", 0, -270, 340, 110, Ui.Accent, screen, nameof(CarSelectionHandler.BuyVehicleOnShow));
+        var designs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
+        var purchase = new PurchaseDialog { shop = screen, designs = designs, affordable = Ui.Accent, unaffordable = Unaffordable };
+        var buy = Ui.Button(canvas, "buyBtn", "", 0, -270, 340, 110, Ui.Accent, purchase, nameof(PurchaseDialog.BuyClicked));
         Ui.Label(buy.GameObject, "buyCaption", "BUY", -70, 0, 44, Ui.Ink, 140);
         screen.carCostText = Ui.Label(buy.GameObject, "carCostText", "0", 70, 0, 40, Ui.Ink, 170);
         screen.buyBtn = buy.GameObject;
-        // After the buy: a vehicle now owned hides the control (a purchase); one still on sale could not be afforded.
-        buy.AddListener("shop sound", () => Sounds.Play(buy.GameObject.ActiveSelf ? SoundNames.Locked : SoundNames.Purchase));
+        purchase.buyButton = buy;
+        purchase.costText = screen.carCostText;
+        var note = Ui.Panel(buy.GameObject, "shortNote", 0, 82, 330, 44, Ui.Ink.WithAlpha(0.8f), 22);
+        note.GetComponent<Panel>()!.RaycastTarget = false;
+        purchase.shortText = Ui.Label(note, "shortText", PurchaseDialog.ShortCaption, 0, 0, 26, Ui.Paper, 320);
+        purchase.shortNote = note;
+        note.SetActive(false);
         buy.GameObject.SetActive(false);
 
         var share = Ui.Button(canvas, "fbBtn", "", 380, -270, 300, 90, Ui.Calm);
@@ -163,18 +170,60 @@ public static class CarSelectionScene
         badge.GetComponent<Panel>()!.RaycastTarget = false;
         videos.WatchVideoText = Ui.Label(badge, "WatchVideoText", "0", 0, 0, 28, Ui.Ink, 56);
 
-        var plate = Ui.Panel(canvas, "nameplate", 0, 190, 420, 110, Ui.Ink.WithAlpha(0.7f), 26);
+        var plate = Ui.Panel(canvas, "nameplate", 0, 200, 420, 76, Ui.Ink.WithAlpha(0.7f), 26);
+        plate.GetComponent<Panel>()!.RaycastTarget = false;
         var nameplate = new VehicleNameplate
         {
-            designs = VehicleCatalogue.Load(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir),
-            nameText = Ui.Label(plate, "vehicleName", "", 0, 30, 40, Ui.Paper, 400, outline: true),
-            speedText = Ui.Label(plate, "vehicleSpeed", "", 0, -10, 24, Ui.Muted, 400),
+            designs = designs,
+            nameText = Ui.Label(plate, "vehicleName", "", 0, 0, 40, Ui.Paper, 400, outline: true),
         };
-        Ui.Panel(plate, "powerFrame", 0, -40, 300, 16, Ui.Night, 8).GetComponent<Panel>()!.RaycastTarget = false;
-        nameplate.powerBar = Ui.Image(plate, "powerBar", 0, -40, 292, 10, Ui.Accent);
-        nameplate.powerBar.CornerRadius = 5;
+        StatCard(canvas, nameplate);
         canvas.AddComponent(nameplate);
+        canvas.AddComponent(purchase);
         canvas.AddComponent(screen);
+        Ui.Focus(canvas, screen.selectBtn);
+        // Last, so it draws over every control of the screen.
+        ConfirmPopup(canvas, purchase);
+    }
+
+    static readonly Color Unaffordable = Color.FromHex("#6b7790");
+
+    /// <summary>The card of the vehicle's figures on the right: a caption, the number and a bar for each.</summary>
+    static void StatCard(GameObject canvas, VehicleNameplate nameplate)
+    {
+        var card = Ui.Panel(canvas, "statCard", 358, 92, 290, 236, Ui.Ink.WithAlpha(0.72f), 24);
+        card.GetComponent<Panel>()!.RaycastTarget = false;
+        var figures = VehicleNameplate.Figures;
+        nameplate.statTexts = new Text[figures.Count];
+        nameplate.statBars = new Image[figures.Count];
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var y = 84 - i * 56;
+            var name = figures[i].Caption.Replace(" ", "", StringComparison.Ordinal);
+            Ui.Label(card, $"stat{name}Caption", figures[i].Caption, -60, y + 10, 22, Ui.Muted, 140, TextAlign.Left);
+            nameplate.statTexts[i] = Ui.Label(card, $"stat{name}", "", 70, y + 10, 24, Ui.Paper, 120, TextAlign.Right);
+            Ui.Panel(card, $"stat{name}Frame", 0, y - 14, 250, 12, Ui.Card, 6).GetComponent<Panel>()!.RaycastTarget = false;
+            var bar = nameplate.statBars[i] = Ui.Image(card, $"stat{name}Bar", 0, y - 14, 246, 8, Ui.Accent);
+            bar.CornerRadius = 4;
+        }
+    }
+
+    /// <summary>The question before a purchase: the vehicle, its price and the wallet after it, yes or no.</summary>
+    static void ConfirmPopup(GameObject canvas, PurchaseDialog purchase)
+    {
+        var popup = Ui.Place(new GameObject("confirmPopUp", canvas), 0, 0);
+        Ui.Dimmer(popup);
+        var frame = Ui.Panel(popup, "frame", 0, 0, 660, 380, Ui.Card, 32, Ui.Deep);
+        frame.GetComponent<Panel>()!.OutlineColor = Ui.Accent;
+        purchase.questionText = Ui.Label(frame, "questionText", "", 0, 120, 46, Ui.Accent, 620, outline: true);
+        purchase.priceText = Ui.Label(frame, "priceText", "", 0, 40, 34, Ui.Paper, 620);
+        purchase.walletAfterText = Ui.Label(frame, "walletAfterText", "", 0, -10, 34, Ui.Muted, 620);
+        Ui.Button(frame, nameof(PurchaseDialog.ConfirmBuy), "YES", 150, -110, 240, 92, Ui.Go, purchase, nameof(PurchaseDialog.ConfirmBuy), fontSize: 42);
+        var no = Ui.Button(frame, nameof(PurchaseDialog.CancelBuy), "NO", -150, -110, 240, 92, Ui.Stop, purchase, nameof(PurchaseDialog.CancelBuy), fontSize: 42);
+        // Coins are not spent by a stray Enter: the focus starts on no.
+        Ui.Focus(popup, no, no);
+        purchase.confirmPopUp = popup;
+        popup.SetActive(false);
     }
 
     static GameObject ShowroomVehicle(int index, Transform parent) => ParkedVehicle.Build(index, parent) ?? SimpleDisplay(index, parent);

@@ -32,7 +32,7 @@ public abstract class VehicleShop : Component, ICoinsDisplay
     public abstract int carIndex { get; set; }
 
     /// <summary>The price of the vehicle on show (none for an index past the list).</summary>
-    protected int PriceOnShow => carIndex >= 0 && carIndex < carCost.Count ? carCost[carIndex] : int.MaxValue;
+    public int PriceOnShow => carIndex >= 0 && carIndex < carCost.Count ? carCost[carIndex] : int.MaxValue;
 
     public void UpdateCoinsText()
     {
@@ -109,6 +109,6 @@ public abstract class VehicleShop : Component, ICoinsDisplay
 
     public void BackClick() => SceneLoader.Load("MenuScene");
 
-    /// <summary>The buy control: buys the vehicle on show.</summary>
+    /// <summary>Buys the vehicle on show: what the purchase dialog's yes does.</summary>
     public abstract void BuyVehicleOnShow();
 }

@@ -71,6 +71,8 @@ public sealed class TestCreative : Component
             skip.AddListener("skip the test video", () => creative.End("skipped"));
         }
         root.AddComponent(creative);
+        // Enter closes it too, once it can be closed; Esc is the ad's back key.
+        root.AddComponent(new FocusScope { MainControl = creative.close });
         runtime.BackKeyOwner = creative;
         creative.Refresh();
     }

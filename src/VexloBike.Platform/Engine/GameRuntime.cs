@@ -32,6 +32,7 @@ public sealed class GameRuntime : IDisposable
         Tweens = new TweenEngine(this);
         Scenes = new SceneManager(this);
         Pointers = new PointerEvents(this);
+        Focus = new FocusNavigation(this);
     }
 
     public static GameRuntime? Current => current;
@@ -54,6 +55,10 @@ public sealed class GameRuntime : IDisposable
     internal Routines Routines { get; }
     internal TweenEngine Tweens { get; }
     internal PointerEvents Pointers { get; }
+    internal FocusNavigation Focus { get; }
+
+    /// <summary>The control the keyboard's and gamepad's focus is on, if any.</summary>
+    public Widget? FocusedControl => Focus.Focused;
 
     /// <summary>Pending timed calls, for tests and diagnostics.</summary>
     public IEnumerable<(Component Owner, string Name, double Due)> PendingTimedCalls => TimedCalls.Snapshot();
@@ -67,8 +72,9 @@ public sealed class GameRuntime : IDisposable
     public IReadOnlyList<T> Enabled<T>() where T : class => Lifecycle.EnabledOf<T>();
 
     /// <summary>
-    /// One frame: input, starts, fixed physics steps with their trigger events, Update, timed calls and
-    /// routines, tweens, LateUpdate (cameras follow after physics), then a requested scene change.
+    /// One frame: input (pointer events, then the keyboard's focus and Esc), starts, fixed physics steps with
+    /// their trigger events, Update, timed calls and routines, tweens, LateUpdate (cameras follow after
+    /// physics), then a requested scene change.
     /// </summary>
     public void Frame(double realSeconds, InputFrame? input = null)
     {
@@ -76,6 +82,7 @@ public sealed class GameRuntime : IDisposable
         if (input is not null) Input = input;
         Clock.BeginFrame(realSeconds);
         Pointers.Dispatch(Input);
+        Focus.Update(Input);
         Lifecycle.RunPendingStarts();
 
         fixedAccumulator += Clock.DeltaTime;

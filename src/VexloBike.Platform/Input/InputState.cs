@@ -31,6 +31,7 @@ public sealed class InputFrame
     public Vector2 PointerAxes { get; set; }
     /// <summary>Device tilt in g; the desktop feeds the gamepad's left stick here.</summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+    /// <summary>The device's back key went down this frame (on the desktop: Esc, B or Back that no popup took).</summary>
     public bool BackPressed { get; set; }
     /// <summary>An overlay took this frame's back press (it may have closed itself already).</summary>
     internal bool BackTaken { get; set; }

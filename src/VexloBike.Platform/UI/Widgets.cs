@@ -85,6 +85,9 @@ public abstract class Widget : Component
     /// <summary>Whether the pointer can hit this widget; a hit widget hides what is under it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>The keyboard's and gamepad's focus is on this control (drawn with a ring round it).</summary>
+    public bool HasFocus { get; internal set; }
+
     public Vector2 Position
     {
         get => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);

@@ -44,6 +44,7 @@ public class FullRunTests
                 game.Click("nextBtn");
                 game.Advance(1.1);
                 game.Click("buyBtn");
+                game.Click("ConfirmBuy");
                 Assert.Equal("0", game.Text("coinsText"));
                 Assert.True(game.IsActive("selectBtn"));
                 game.Click("selectBtn");

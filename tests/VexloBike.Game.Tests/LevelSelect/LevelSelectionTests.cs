@@ -1,4 +1,6 @@
 using VexloBike.Game.LevelSelect;
+using VexloBike.Game.Progress;
+using VexloBike.Platform.Input;
 using VexloBike.Platform.UI;
 using VexloBike.Testing;
 
@@ -74,5 +76,36 @@ public class LevelSelectionTests
         Assert.Equal(0, game.Require("levelImages5").Transform.LocalScale.X, 2);
         game.Advance(1.5);
         Assert.Equal(1, game.Require("levelImages20").Transform.LocalScale.X, 2);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 7)]
+    [InlineData(12, 12)]   // on the second page, once the screen has turned to it
+    [InlineData(21, 20)]
+    public void TheKeyboardsFocusWaitsOnTheHighestOpenLevelAndEnterStartsIt(int unlocked, int level)
+    {
+        using var game = OpenLevels(unlocked);
+        game.Advance(2.5);
+        Assert.Equal($"levelImages{level}", game.Focused);
+        game.TapKey(Key.Enter);
+        Assert.True(game.RunUntil(() => game.Scene == "InGame", 5));
+        Assert.Equal(level, SelectionContext.lvlNumber);
+    }
+
+    [Theory]
+    [InlineData(1, "EASY")]
+    [InlineData(5, "EASY")]
+    [InlineData(6, "MEDIUM")]
+    [InlineData(11, "HARD")]
+    [InlineData(20, "EXPERT")]
+    public void EachTileSaysHowHardItsTrackIsOpenOrLocked(int level, string word)
+    {
+        using var game = OpenLevels(5);
+        game.Advance(2.5);
+        var open = level <= 5;
+        Assert.Equal(open, IsOpen(game, level));
+        Assert.Equal(word, game.Text(open ? $"levelImages{level}/unlocked/difficulty/difficultyWord" : $"levelImages{level}/locked/lockedDifficulty"));
+        Assert.True(game.IsActive(open ? $"levelImages{level}/unlocked/difficulty" : $"levelImages{level}/locked/lockedDifficulty"));
     }
 }

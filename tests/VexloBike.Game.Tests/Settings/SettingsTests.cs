@@ -106,4 +106,39 @@ public class SettingsTests
             "https://play.google.com/store/apps/details?id=com.vexlostudio.vexlobike",
         }, game.OpenedLinks);
     }
+
+    [Fact]
+    public void TheTouchControlsSettingStepsThroughAutoAlwaysAndNeverAndIsKeptForTheNextStart()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vexlo-touch-setting-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = GameHarness.Boot(new HarnessOptions { Online = false, DataDir = data }))
+            {
+                Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
+                game.Advance(1.5);
+                game.Click("CloseMe");
+                OpenSettings(game);
+                Assert.Equal("Touch controls: Auto", game.Text("OnScreenControlsBtn"));
+                game.Click("OnScreenControlsBtn");
+                Assert.Equal("Touch controls: Always", game.Text("OnScreenControlsBtn"));
+                game.Click("OnScreenControlsBtn");
+                Assert.Equal("Touch controls: Never", game.Text("OnScreenControlsBtn"));
+                Assert.Equal((int)OnScreenControlsMode.Never, game.Store.GetInt(OnScreenControls.Key));
+            }
+            using (var again = GameHarness.Boot(new HarnessOptions { Online = false, DataDir = data }))
+            {
+                Assert.True(again.RunUntil(() => again.Scene == "MenuScene", 10));
+                again.Advance(1.5);
+                OpenSettings(again);
+                Assert.Equal("Touch controls: Never", again.Text("OnScreenControlsBtn"));
+                again.Click("OnScreenControlsBtn");
+                Assert.Equal("Touch controls: Auto", again.Text("OnScreenControlsBtn"));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -52,7 +52,12 @@ public class InterfaceSoundTests
         game.Click("nextBtn");
         game.Advance(1.2);
 
-        var sounds = HeardAfter(game, () => game.Click("buyBtn"));
+        var sounds = HeardAfter(game, () =>
+        {
+            game.Click("buyBtn");
+            // A wallet that covers the price asks first; the purchase rings up on yes.
+            if (game.IsActive("confirmPopUp")) game.Click("ConfirmBuy");
+        });
         Assert.Contains(heard, sounds);
         Assert.Contains(SoundNames.Click, sounds);
     }

@@ -1,4 +1,9 @@
+using VexloBike.Game.Level.Vehicles;
+using VexloBike.Game.Progress;
+using VexloBike.Game.ScreenKit;
 using VexloBike.Game.VehicleSelection;
+using VexloBike.Platform.UI;
+using VexloBike.Platform.Vehicles;
 using VexloBike.Platform.Storage;
 using VexloBike.Testing;
 
@@ -85,6 +90,14 @@ public class CarSelectionTests
         Step(game, "nextBtn");
         Assert.Equal("800", game.Text("carCostText"));
         game.Click("buyBtn");
+        // Nothing is spent until the player has seen the price and the wallet after it and said yes.
+        Assert.True(game.IsActive("confirmPopUp"));
+        Assert.Equal("Buy the Street 250?", game.Text("questionText"));
+        Assert.Equal("Price: 800 coins", game.Text("priceText"));
+        Assert.Equal("Wallet after: 200 coins", game.Text("walletAfterText"));
+        Assert.Equal(1000, game.Store.GetInt("totalCoins"));
+        game.Click("ConfirmBuy");
+        Assert.False(game.IsActive("confirmPopUp"));
         Assert.Equal("1010000000", game.Store.GetString("vehicleBouht"));
         Assert.Equal(200, game.Store.GetInt("totalCoins"));
         Assert.Equal("200", game.Text("coinsText"));
@@ -101,6 +114,7 @@ public class CarSelectionTests
         Assert.True(game.IsActive("fbBtn"));
         Assert.True(game.IsActive("WatchVideoBtn"));
         game.Click("buyBtn");
+        game.Click("ConfirmBuy");
         Assert.Equal(800, game.Store.GetInt("totalCoins"));
         Assert.True(game.IsActive("selectBtn"));
         Assert.False(game.IsActive("buyBtn"));
@@ -232,5 +246,75 @@ public class CarSelectionTests
         variant.BuyVehicle(2);
         Assert.Equal("1010000000", game.Store.GetString("vehicleBouht"));
         Assert.Equal(4200, game.Store.GetInt("totalCoins"));
+    }
+
+    [Fact]
+    public void NoLeavesTheVehicleOnSaleAndTheWalletWhole()
+    {
+        using var game = OpenShop(wallet: 1000);
+        Step(game, "nextBtn");
+        game.Click("buyBtn");
+        game.Click("CancelBuy");
+        Assert.False(game.IsActive("confirmPopUp"));
+        Assert.Equal(1000, game.Store.GetInt("totalCoins"));
+        Assert.Equal("1000000000", game.Store.GetString("vehicleBouht"));
+        Assert.True(game.IsActive("buyBtn"));
+    }
+
+    [Fact]
+    public void AWalletShortOfThePriceShowsTheBuyControlOutOfReachAndAPressSaysHowManyCoinsAreMissing()
+    {
+        using var game = OpenShop(wallet: 150);
+        Step(game, "nextBtn");
+        var buy = game.Require("buyBtn").GetComponent<Button>()!;
+        Assert.True(game.IsActive("shortText"));
+        Assert.Equal(PurchaseDialog.ShortCaption, game.Text("shortText"));
+        Assert.NotEqual(Ui.Accent, buy.Color);
+
+        game.Click("buyBtn");
+        Assert.False(game.IsActive("confirmPopUp"));
+        Assert.Equal("You need 50 more coins", game.Text("shortText"));
+        Assert.Equal(150, game.Store.GetInt("totalCoins"));
+        game.Advance(PurchaseDialog.NoticeSeconds + 0.1);
+        Assert.Equal(PurchaseDialog.ShortCaption, game.Text("shortText"));
+
+        // Coins come in: the vehicle is within reach and the buy control says so.
+        CoinWallet.AddCoins(50);
+        game.Frame();
+        Assert.False(game.IsActive("shortText"));
+        Assert.Equal(Ui.Accent, buy.Color);
+    }
+
+    [Fact]
+    public void EachStatBarShowsItsOwnRealFigureScaledAcrossTheTenVehicles()
+    {
+        using var game = OpenShop();
+        var designs = VehicleCatalogue.Load(Level.LevelRun.ContentDir);
+        string[] names = ["Topspeed", "Acceleration", "Grip", "Weight"];
+        Func<VehicleData, float>[] figures = [h => h.TopSpeed * 3.6f, h => h.EnginePower / h.Mass * 1000f, h => h.Grip, h => h.Mass];
+        string[] units = [" km/h", " kW/t", "", " kg"];
+        var shown = new List<(VehicleData Handling, string[] Texts, float[] Bars)>();
+        for (var i = 0; i < designs.Count; i++)
+        {
+            if (i > 0) Step(game, "nextBtn");
+            Assert.Equal(designs[i].Name, game.Text("vehicleName"));
+            shown.Add((designs[i].HandlingOrDefault,
+                names.Select(n => game.Text($"stat{n}")).ToArray(),
+                names.Select(n => game.Require($"stat{n}Bar").GetComponent<Image>()!.FillAmount).ToArray()));
+        }
+        Assert.Equal(["Top speed", "Acceleration", "Grip", "Weight"], names.Select(n => game.Text($"stat{n}Caption")));
+        for (var f = 0; f < figures.Length; f++)
+        {
+            foreach (var (handling, texts, _) in shown)
+            {
+                Assert.EndsWith(units[f], texts[f]);
+                Assert.Equal(figures[f](handling), float.Parse(texts[f][..^units[f].Length], System.Globalization.CultureInfo.InvariantCulture), 0.51f);
+            }
+            // The highest figure of the ten fills its bar, the lowest shows a stub, and a higher one never a shorter bar.
+            var ordered = shown.OrderBy(v => figures[f](v.Handling)).ToArray();
+            Assert.Equal(VehicleNameplate.BarFloor, ordered[0].Bars[f], 3);
+            Assert.Equal(1f, ordered[^1].Bars[f], 3);
+            for (var k = 1; k < ordered.Length; k++) Assert.True(ordered[k].Bars[f] >= ordered[k - 1].Bars[f], $"{names[f]} bars follow the figures");
+        }
     }
 }

@@ -55,7 +55,8 @@ public static class HouseAdPanels
         AdBadge(frame, -430, 260);
         var open = Ui.Button(frame, nameof(MenuAdHandler.MenuAdImageClick), "", 0, -10, 880, 495, Ui.Ink, handler, nameof(MenuAdHandler.MenuAdImageClick));
         ads.MenuAdImage = CardPicture(open.GameObject, "MenuAdImage", 880, 495, "Tap to play our newest game!", Ui.Calm);
-        CloseCross(frame, nameof(MenuAdHandler.CloseMenuAd), 455, 285, handler, nameof(MenuAdHandler.CloseMenuAd));
+        var close = CloseCross(frame, nameof(MenuAdHandler.CloseMenuAd), 455, 285, handler, nameof(MenuAdHandler.CloseMenuAd));
+        Ui.Focus(panel, close, close);
         return panel;
     }
 
@@ -70,7 +71,8 @@ public static class HouseAdPanels
         var exitAd = Ui.Button(frame, nameof(ExitPage.ExitGameLink), "", 0, 55, 640, 360, Ui.Ink, page, nameof(ExitPage.ExitGameLink));
         ads.ExitAdImage = CardPicture(exitAd.GameObject, "ExitAdImage", 640, 360, "Try another ride from Vexlo Studio!", Ui.Calm);
         AdBadge(exitAd.GameObject, -290, 150);
-        Ui.Button(frame, nameof(ExitPage.No), "KEEP RIDING", -210, -190, 380, 92, Ui.Go, page, nameof(ExitPage.No), fontSize: 38);
+        var stay = Ui.Button(frame, nameof(ExitPage.No), "KEEP RIDING", -210, -190, 380, 92, Ui.Go, page, nameof(ExitPage.No), fontSize: 38);
+        Ui.Focus(panel, stay, stay);
         Ui.Button(frame, nameof(ExitPage.Yes), "QUIT", 210, -190, 380, 92, Ui.Stop, page, nameof(ExitPage.Yes), fontSize: 38);
         Ui.Button(frame, nameof(ExitPage.RateUs), "RATE US", -210, -285, 300, 70, Ui.Calm, page, nameof(ExitPage.RateUs), fontSize: 30);
         Ui.Button(frame, nameof(ExitPage.MoreGamesLink), "MORE GAMES", 210, -285, 300, 70, Ui.Calm, page, nameof(ExitPage.MoreGamesLink), fontSize: 30);
@@ -91,7 +93,8 @@ public static class HouseAdPanels
         var second = Ui.Button(frame, "MoreGamesBtn2", "", 245, -40, 460, 259, Ui.Ink, popup, nameof(MoreGamesPopUP.OnButtonClick), "MoreGamesBtn2");
         ads.MoreGamesImg2 = CardPicture(second.GameObject, "MoreGamesImg2", 460, 259, "Play now!", Ui.Calm);
         Ui.Label(frame, "hint", "Tap a game to open its store page", 0, -225, 28, Ui.Muted);
-        CloseCross(frame, "CloseBtn", 485, 245, popup, nameof(MoreGamesPopUP.OnButtonClick), "CloseBtn");
+        var close = CloseCross(frame, "CloseBtn", 485, 245, popup, nameof(MoreGamesPopUP.OnButtonClick), "CloseBtn");
+        Ui.Focus(panel, close, close);
         return panel;
     }
 
@@ -115,6 +118,8 @@ public static class HouseAdPanels
 
         var close = CloseCross(panel, "closeBtn", 470, 300, handler, nameof(InternalAdHandler.CloseAd));
         handler.closeBtn = close.GameObject;
+        // Closed only by its close button, which comes after a moment: until then Esc is the back key.
+        Ui.Focus(panel, close, close);
 
         for (var i = 0; i < HouseAds.Count; i++)
         {

@@ -11,6 +11,8 @@ public sealed class ControlGlow : Component
     public Panel? backing;
     public Color idle;
     public Color held;
+    /// <summary>How much of the disc shows: the touch controls fade away for a player on the keyboard.</summary>
+    public float opacity = 1f;
 
     protected override void Update()
     {
@@ -20,6 +22,6 @@ public sealed class ControlGlow : Component
             idle.R + (held.R - idle.R) * k,
             idle.G + (held.G - idle.G) * k,
             idle.B + (held.B - idle.B) * k,
-            idle.A + (held.A - idle.A) * k);
+            (idle.A + (held.A - idle.A) * k) * opacity);
     }
 }

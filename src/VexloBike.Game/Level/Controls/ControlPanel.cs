@@ -43,7 +43,9 @@ public static class ControlPanel
         panel.NOSButton.PadButtons.Add(PadButton.RightShoulder);
         panel.gearButton = Gear(canvas);
 
-        RoundButton(canvas, nameof(MobileButtons.Pause), 585, 300, ControlArt.Pause, panel);
+        var pause = RoundButton(canvas, nameof(MobileButtons.Pause), 585, 300, ControlArt.Pause, panel);
+        // The arrows drive here; Esc with nothing open pauses.
+        Ui.Focus(canvas, cancel: pause, navigable: false);
         RoundButton(canvas, nameof(MobileButtons.ChangeCamera), 480, 300, ControlArt.Camera, panel);
         var views = RoundButton(canvas, nameof(MobileButtons.CameraChange), 375, 300, ControlArt.Views, panel);
         var badge = Ui.Panel(views.GameObject, "badge", 30, -30, 38, 38, Ui.Accent, 19);
@@ -55,6 +57,7 @@ public static class ControlPanel
         panel.pausePopUp = PauseDialog(panel);
         canvas.AddComponent(panel);
         canvas.AddComponent(new PanelShortcuts { panel = panel });
+        canvas.AddComponent(new ControlsFade { panel = panel });
         return panel;
     }
 
@@ -116,7 +119,8 @@ public static class ControlPanel
         var close = Ui.Button(card, nameof(MobileButtons.Close), "✕", 318, 238, 72, 72, Ui.Stop, panel, nameof(MobileButtons.Close), fontSize: 38);
         close.CornerRadius = 36;
 
-        Ui.Button(card, nameof(MobileButtons.Resume), "RESUME", 0, 120, 420, 96, Ui.Go, panel, nameof(MobileButtons.Resume), fontSize: 46);
+        var resume = Ui.Button(card, nameof(MobileButtons.Resume), "RESUME", 0, 120, 420, 96, Ui.Go, panel, nameof(MobileButtons.Resume), fontSize: 46);
+        Ui.Focus(root, resume, close);
         Ui.Button(card, nameof(MobileButtons.Restart), "Restart", -220, 10, 200, 76, Ui.Calm, panel, nameof(MobileButtons.Restart), fontSize: 30);
         Ui.Button(card, "LoadGame", "Levels", 0, 10, 200, 76, Ui.Calm, panel, nameof(MobileButtons.LoadGame), SceneCatalogue.LevelSelection, fontSize: 30);
         Ui.Button(card, nameof(MobileButtons.Home), "Home", 220, 10, 200, 76, Ui.Calm, panel, nameof(MobileButtons.Home), fontSize: 30);
