@@ -8,6 +8,12 @@
 #   tools/reliability.sh servers [SECONDS]      boots against a misbehaving local server with that download
 #                                       time-out (default 15 s, the game's own); prints, for each, when the
 #                                       menu opened, the longest frame and memory against a normal start
+#   tools/reliability.sh kill [N] [SEED]        the window build killed (SIGKILL) N times (default 100) at
+#                                       random moments of its boot, menu and level play, restarted on the
+#                                       same data folder each time; the store must open whole and hold every
+#                                       value it had committed, with nothing set aside
+#   tools/reliability.sh soak MINUTES           levels ridden headless by the autopilot for that long, one
+#                                       session; prints levels played, exceptions, managed memory and RSS
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -33,6 +39,12 @@ game_tests() {
   fi
 }
 
+# The window parts run on a display of their own, never on a person's screen: the kill test moves the pointer.
+on_own_display() {
+  command -v xvfb-run >/dev/null || { echo "reliability: needs xvfb-run (apt-get install xvfb)" >&2; exit 1; }
+  xvfb-run -a -s "-screen 0 1280x720x24" "$@"
+}
+
 command="${1:-}"
 [ $# -gt 0 ] && shift
 case "$command" in
@@ -48,6 +60,19 @@ case "$command" in
     [[ "$seconds" =~ ^[0-9]+([.][0-9]+)?$ ]] || usage
     echo "hostile servers, download time-out $seconds s"
     VEXLO_DOWNLOAD_TIMEOUT="$seconds" game_tests HostileServerTests
+    ;;
+  kill)
+    rounds="${1:-100}"
+    seed="${2:-$RANDOM}"
+    [[ "$rounds" =~ ^[1-9][0-9]*$ && "$seed" =~ ^[0-9]+$ ]] || usage
+    echo "kills: $rounds rounds, seed $seed (the figures come at the end, about 10 s a round)"
+    VEXLO_KILL_ROUNDS="$rounds" VEXLO_KILL_SEED="$seed" on_own_display dotnet test tests/VexloBike.Desktop.Tests \
+      --filter "FullyQualifiedName~GameKillTests" --logger "console;verbosity=detailed"
+    ;;
+  soak)
+    minutes="${1:-}"
+    [[ "$minutes" =~ ^[0-9]+([.][0-9]+)?$ ]] || usage
+    dotnet run -c Release --project tools/VexloBike.Soak -- "$minutes"
     ;;
   *)
     usage

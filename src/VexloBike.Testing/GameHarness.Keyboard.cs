@@ -82,7 +82,7 @@ public sealed partial class GameHarness
         return found;
     }
 
-    /// <summary>Every button the run has pressed (by click, tap or key), by name, in order.</summary>
+    /// <summary>Every button the run has pressed (by click, tap or key), by name, in order (none when not recording).</summary>
     public IReadOnlyList<string> Pressed => pressed;
 
     Widget ControlOf(string name)

@@ -27,10 +27,15 @@ public sealed partial class GameHarness : IDisposable
     static readonly Vector2 Screen = new(1280, 720);
 
     readonly bool ownsDataDir;
+    readonly bool recording;
     readonly IDisposable logSubscription;
     readonly List<LogEntry> log = new();
     readonly List<string> scriptFailures = new();
     readonly Dictionary<string, byte[]> served = new();
+    readonly List<AnalyticsEvent> analyticsEvents = new();
+    readonly List<ShownAd> shownAds = new();
+    readonly List<string> openedLinks = new();
+    readonly List<ShareIntent> shares = new();
     readonly HashSet<Key> keysHeld = new();
     readonly List<Touch> pendingTouches = new();
     readonly Dictionary<int, Vector2> keptFingers = new();
@@ -41,6 +46,7 @@ public sealed partial class GameHarness : IDisposable
     GameHarness(HarnessOptions options)
     {
         ownsDataDir = options.DataDir is null;
+        recording = options.Record;
         DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexlo-harness-" + Guid.NewGuid().ToString("N"));
         GameStatics.Reset();
         // A test that failed half-way may have left its run open on this thread; it must not sink the next one.
@@ -72,7 +78,15 @@ public sealed partial class GameHarness : IDisposable
         GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds },
             new AdNetworkSettings { PrimaryFillRate = options.PrimaryFill, SecondaryFillRate = options.SecondaryFill, LoadSeconds = options.AdLoadSeconds });
         Web.Responder = Respond;
-        if (Runtime.Services.Find<ButtonPresses>() is { } presses) presses.Clicked += b => pressed.Add(b.GameObject.Name);
+        if (recording)
+        {
+            Analytics.Primary.Sent += analyticsEvents.Add;
+            Analytics.Secondary.Sent += analyticsEvents.Add;
+            Runtime.Services.Get<AdSimulator>().Showing += shownAds.Add;
+            Runtime.Services.Get<LinkOpener>().Opened += openedLinks.Add;
+            Runtime.Services.Get<Sharing>().Shared += shares.Add;
+            if (Runtime.Services.Find<ButtonPresses>() is { } presses) presses.Clicked += b => pressed.Add(b.GameObject.Name);
+        }
         options.Setup?.Invoke(Runtime);
         if (options.StartScene is { } start) Runtime.Scenes.LoadNow(start);
         else GameSetup.Start(Runtime);
@@ -89,28 +103,22 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>The active scene's name.</summary>
     public string Scene => Runtime.Scenes.Active.Name;
 
-    /// <summary>Every log line this run wrote.</summary>
+    /// <summary>Every log line this run wrote (none when not recording).</summary>
     public IReadOnlyList<LogEntry> Log => log;
 
-    /// <summary>Every analytics event of the run, both services, in the order sent.</summary>
-    public IReadOnlyList<AnalyticsEvent> AnalyticsEvents
-    {
-        get
-        {
-            var hub = Runtime.Services.Get<AnalyticsHub>();
-            return hub.Primary.Events.Concat(hub.Secondary.Events).ToArray();
-        }
-    }
+    /// <summary>Every analytics event of the run, both services, in the order sent (none when not recording).</summary>
+    public IReadOnlyList<AnalyticsEvent> AnalyticsEvents => analyticsEvents;
 
     public AnalyticsHub Analytics => Runtime.Services.Get<AnalyticsHub>();
 
-    /// <summary>Every ad shown in this run, with how it ended.</summary>
-    public IReadOnlyList<ShownAd> ShownAds => Runtime.Services.Get<AdSimulator>().Shown;
+    /// <summary>Every ad shown in this run, with how it ended (none when not recording).</summary>
+    public IReadOnlyList<ShownAd> ShownAds => shownAds;
 
-    /// <summary>Every link the game opened (refused ones are not here).</summary>
-    public IReadOnlyList<string> OpenedLinks => Runtime.Services.Get<LinkOpener>().Opened;
+    /// <summary>Every link the game opened (refused ones are not here; none when not recording).</summary>
+    public IReadOnlyList<string> OpenedLinks => openedLinks;
 
-    public IReadOnlyList<ShareIntent> Shares => Runtime.Services.Get<Sharing>().Shared;
+    /// <summary>Every share the device took (none when not recording).</summary>
+    public IReadOnlyList<ShareIntent> Shares => shares;
 
     /// <summary>The device's local notifications (pending and shown) and its calendar clock.</summary>
     public LocalNotifications Notifications => Runtime.Services.Get<LocalNotifications>();
@@ -394,7 +402,7 @@ public sealed partial class GameHarness : IDisposable
     void OnLog(LogEntry entry)
     {
         if (entry.Runtime != Runtime) return;
-        lock (log) log.Add(entry);
+        if (recording) lock (log) log.Add(entry);
         if (entry.Level == LogLevel.Error && (entry.Message.StartsWith("script exception", StringComparison.Ordinal) || entry.Message.StartsWith("building scene", StringComparison.Ordinal)))
             lock (scriptFailures) scriptFailures.Add(entry.Exception is null ? entry.Message : $"{entry.Message}: {entry.Exception}");
     }

@@ -40,6 +40,12 @@ public sealed class HarnessOptions
     /// <summary>Real seconds an ad load takes.</summary>
     public double AdLoadSeconds { get; init; } = 1.5;
 
+    /// <summary>
+    /// Whether the harness keeps every log line, analytics event, shown ad, opened link, share and pressed button of the run for the test to read; a long
+    /// session that reads none (a soak) turns it off, so the harness holds nothing that grows with play.
+    /// </summary>
+    public bool Record { get; init; } = true;
+
     /// <summary>Download time-out in seconds (real time).</summary>
     public double DownloadTimeoutSeconds { get; init; } = 15;
 }

@@ -47,23 +47,6 @@ public class DesktopAppTests
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_is_reported_before_any_window_opens()
-    {
-        var file = Path.GetTempFileName();
-        try
-        {
-            // The display is a pretend one: the run must stop before it would be used.
-            var (code, _, errors) = Run(["--data-dir", Path.Combine(file, "saves")], ("DISPLAY", ":pretend"));
-            Assert.Equal(DesktopApp.ExitFailed, code);
-            Assert.Contains("cannot keep the game's data in", errors);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
         var (code, output, _) = Run(["--help"]);

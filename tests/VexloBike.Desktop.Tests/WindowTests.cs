@@ -168,6 +168,40 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(File.ReadAllText(bundled), File.ReadAllText(saved));
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_that_cannot_be_made_is_explained_in_the_window_before_the_game_quits(bool inside)
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "VexloBike");
+        File.WriteAllText(file, "not a folder");
+        var dataDir = inside ? Path.Combine(file, "saves") : file;
+        var shot = Path.Combine(folder, "problem.png");
+        var errors = new StringWriter();
+        var logged = new List<string>();
+        int code;
+        using (Platform.Diagnostics.Log.Listen(e => { if (e.Level == Platform.Diagnostics.LogLevel.Error && e.Message.Contains(dataDir)) lock (logged) logged.Add(e.Message); }))
+            code = DesktopApp.Run(["--data-dir", dataDir, "--screenshot", shot, "--after", "0.3"],
+                new HostEnvironment(Environment.GetEnvironmentVariable, TextWriter.Null, errors, needsDisplayServer: true));
+
+        Assert.Equal(DesktopApp.ExitFailed, code);
+        Assert.NotEmpty(logged);
+        Assert.Contains(dataDir, errors.ToString());
+        Assert.Equal("not a folder", File.ReadAllText(file));
+        var problem = StartupProblem.DataFolder(dataDir, new IOException("in the way"));
+        Assert.Equal(dataDir, problem.Where);
+        Assert.Contains("--data-dir", problem.ToDo);
+        if (!inside) Assert.Contains("a file, not a folder", problem.What);
+
+        // The message box with its yellow title and red Quit button, over the menu's backdrop.
+        var picture = Load(shot);
+        Assert.True(AnyPixel(picture, OnCanvas(-200, 200), OnCanvas(200, 180), p => p.R > 200 && p.G > 140 && p.B < 80), "the yellow title");
+        var (qx, qy) = OnCanvas(-100, -170);
+        AssertNear(GameColor.FromHex("#e74c3c"), picture, qx, qy, "the Quit button", tolerance: 45);
+        Assert.True(AnyPixel(picture, OnCanvas(-300, 45), OnCanvas(300, 35), p => p.R > 200 && p.G > 140 && p.B < 80), "the path in yellow");
+    }
+
     static Picture Load(string path)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace VexloBike.Desktop.Tests;
 
 /// <summary>
-/// What a person does to the game's window through the X server: closes it from its title bar, or taps a
-/// key. The X server (Xvfb in the tests) delivers these as it would from a window manager and a keyboard.
+/// What a person does to the game's window through the X server: closes it from its title bar, taps a
+/// key, clicks somewhere on the screen or holds a key down. The X server (Xvfb in the tests) delivers
+/// these as it would from a window manager, a mouse and a keyboard.
 /// </summary>
 public sealed partial class XDisplay : IDisposable
 {
@@ -69,6 +70,31 @@ public sealed partial class XDisplay : IDisposable
         XFlush(display);
     }
 
+    public const ulong KeyUp = 0xff52; // XK_Up
+
+    /// <summary>The size of the display's first screen, in pixels.</summary>
+    public (int Width, int Height) ScreenSize => (XDisplayWidth(display, 0), XDisplayHeight(display, 0));
+
+    /// <summary>Moves the pointer to a point of the screen and clicks the left button there.</summary>
+    public void Click(int x, int y)
+    {
+        XTestFakeMotionEvent(display, 0, x, y, 0);
+        XFlush(display);
+        Thread.Sleep(60); // the window sees the pointer arrive before the button goes down
+        XTestFakeButtonEvent(display, 1, true, 0);
+        XFlush(display);
+        Thread.Sleep(80);
+        XTestFakeButtonEvent(display, 1, false, 0);
+        XFlush(display);
+    }
+
+    /// <summary>Presses a key down, or lets it go, for whichever window has the keyboard.</summary>
+    public void Key(ulong keysym, bool down)
+    {
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), down, 0);
+        XFlush(display);
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
     [LibraryImport(X11)] private static partial IntPtr XOpenDisplay(IntPtr name);
@@ -82,5 +108,9 @@ public sealed partial class XDisplay : IDisposable
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
     [LibraryImport(X11)] private static partial int XSetInputFocus(IntPtr display, ulong window, int revertTo, ulong time);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+    [LibraryImport(X11)] private static partial int XDisplayWidth(IntPtr display, int screen);
+    [LibraryImport(X11)] private static partial int XDisplayHeight(IntPtr display, int screen);
+    [LibraryImport(XTest)] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+    [LibraryImport(XTest)] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
     [LibraryImport(XTest)] private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
 }

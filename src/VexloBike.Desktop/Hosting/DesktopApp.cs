@@ -1,5 +1,6 @@
 using VexloBike.Game;
 using VexloBike.Platform.App;
+using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
 
@@ -19,6 +20,8 @@ public static class DesktopApp
     public static int Run(IReadOnlyList<string> args, HostEnvironment? environment = null)
     {
         var env = environment ?? HostEnvironment.Process;
+        // VEXLO_LOG=debug also prints the developer's trace lines (each store write as it commits, say).
+        if (string.Equals(env.Variable("VEXLO_LOG"), "debug", StringComparison.OrdinalIgnoreCase)) Log.ConsoleLevel = LogLevel.Debug;
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -38,38 +41,53 @@ public static class DesktopApp
         }
 
         NativeHeap.ReturnLargeBlocks();
-        using var runtime = new GameRuntime();
         var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
-        try
+        var window = new HostSettings
         {
-            GameSetup.Install(runtime, new GameStartOptions
-            {
-                DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest,
-                Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap,
-            });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
-            return ExitFailed;
-        }
-        if (GameSetup.Refusal(runtime) is { } refused)
-        {
-            env.Errors.WriteLine($"VexloBike: {refused}");
-            return ExitBadOptions;
-        }
-        ConnectDevice(runtime);
-        var result = WindowHost.Run(runtime, new HostSettings
-        {
-            // The first scene is built once the window is open: its pictures decode meanwhile.
-            WindowOpened = () => GameSetup.Start(runtime),
             Title = GameSetup.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
-            RecordAudioPath = options.RecordAudioPath,
-        });
-        if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
-        return result.Error is null ? ExitOk : ExitFailed;
+        };
+        StartupProblem? problem = null;
+        using (var runtime = new GameRuntime())
+        {
+            try
+            {
+                GameSetup.Install(runtime, new GameStartOptions
+                {
+                    DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest,
+                    Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap,
+                });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"desktop: cannot keep the game's data in {dataDir}: {e.Message}");
+                env.Errors.WriteLine($"VexloBike: cannot keep the game's data in {dataDir}: {e.Message}");
+                problem = StartupProblem.DataFolder(dataDir, e);
+            }
+            if (problem is null)
+            {
+                if (GameSetup.Refusal(runtime) is { } refused)
+                {
+                    env.Errors.WriteLine($"VexloBike: {refused}");
+                    return ExitBadOptions;
+                }
+                ConnectDevice(runtime);
+                var result = WindowHost.Run(runtime, window with
+                {
+                    // The first scene is built once the window is open: its pictures decode meanwhile.
+                    WindowOpened = () => GameSetup.Start(runtime),
+                    RecordAudioPath = options.RecordAudioPath,
+                });
+                if (result.Error is not null) env.Errors.WriteLine($"VexloBike: {result.Error}");
+                return result.Error is null ? ExitOk : ExitFailed;
+            }
+        }
+
+        // The game cannot run without its data folder: the player is told in the window, not on a console only.
+        var shown = problem.Show(window);
+        if (shown.Error is not null) env.Errors.WriteLine($"VexloBike: {shown.Error}");
+        return ExitFailed;
     }
 
     /// <summary>What the desktop does for links and shares: the system's opener, the clipboard and a notice.</summary>

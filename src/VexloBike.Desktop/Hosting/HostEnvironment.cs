@@ -9,6 +9,9 @@ public sealed class HostEnvironment(Func<string, string?> variable, TextWriter o
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
     public TextWriter Output { get; } = output;
+
+    /// <summary>An environment variable of this start, or null.</summary>
+    public string? Variable(string name) => variable(name);
     public TextWriter Errors { get; } = errors;
 
     /// <summary>

@@ -56,7 +56,7 @@ public sealed class LevelSelection : Component
     protected override void Start()
     {
         _instance = this;
-        var unlocked = Prefs.GetInt(GameEnums.isLevelUnlocked);
+        var unlocked = StoredProgress.UnlockedLevels;
         for (var i = 0; i < unlocked && i < levelImages.Count; i++)
         {
             if (levelImages[i].GetComponent<Button>() is { } button) button.Interactable = true;
@@ -79,7 +79,7 @@ public sealed class LevelSelection : Component
     public void LevelSelected(int levelNumber)
     {
         lvlNumber = levelNumber;
-        if (levelNumber > Prefs.GetInt(GameEnums.isLevelUnlocked)) return;
+        if (levelNumber > StoredProgress.UnlockedLevels) return;
         LoadGameScript.levelName = "InGame";
         SceneLoader.Load("Loading");
     }

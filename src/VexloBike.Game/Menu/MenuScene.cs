@@ -35,7 +35,7 @@ public sealed class MenuScene : Component, ICoinsDisplay
     protected override void Start()
     {
         cameFromMenu = true;
-        if (totalCoinsText is not null) totalCoinsText.Value = Prefs.GetInt(GameEnums.totalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (totalCoinsText is not null) totalCoinsText.Value = CoinWallet.Total.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _instance = this;
         SeedProgressKeys();
         PlayEntryAnimation();

@@ -13,8 +13,8 @@ public interface ICoinsDisplay
 /// <summary>The player's coins, kept under "totalCoins".</summary>
 public static class CoinWallet
 {
-    /// <summary>The stored wallet (0 before the first level has seeded it).</summary>
-    public static int Total => Prefs.GetInt(GameEnums.totalCoins);
+    /// <summary>The stored wallet (0 before the first level has seeded it, and never below 0).</summary>
+    public static int Total => StoredProgress.Coins;
 
     /// <summary>
     /// Credits <paramref name="addcoins"/> and redraws every wallet on show. The total stops at the

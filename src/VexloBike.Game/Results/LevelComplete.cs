@@ -55,12 +55,13 @@ public sealed class LevelComplete : Component, ICoinsDisplay
             var stored = Prefs.GetInt(GameEnums.levelCoins);
             SelectionContext.levelCoins = stored + levelReward[n - 1];
             Prefs.SetInt(GameEnums.levelCoins, stored);
-            totalCoinsTemp = Prefs.GetInt(GameEnums.totalCoins);
+            totalCoinsTemp = CoinWallet.Total;
             RewardUpdate();
             Sounds.Play(SoundNames.CoinTick);
             if (coinsText is not null) coinsText.Value = levelReward[n - 1].ToString(CultureInfo.InvariantCulture);
         }
-        if (n >= Prefs.GetInt(GameEnums.isLevelUnlocked)) Prefs.SetInt(GameEnums.isLevelUnlocked, Prefs.GetInt(GameEnums.isLevelUnlocked) + 1);
+        var unlocked = StoredProgress.UnlockedLevels;
+        if (n >= unlocked) Prefs.SetInt(GameEnums.isLevelUnlocked, unlocked + 1);
         GameAnalytics.Primary.CustomEvent("LevelComplete", new Dictionary<string, int> { ["LevelNumber"] = n, ["CarUnlocked"] = SelectionContext.carIndex });
         AdScript._instance?.RunActions(myPage.levelComplete, n);
     }
@@ -75,7 +76,7 @@ public sealed class LevelComplete : Component, ICoinsDisplay
 
     public void UpdateCoinsText()
     {
-        if (totalCoinsText is not null) totalCoinsText.Value = Prefs.GetInt(GameEnums.totalCoins).ToString(CultureInfo.InvariantCulture);
+        if (totalCoinsText is not null) totalCoinsText.Value = CoinWallet.Total.ToString(CultureInfo.InvariantCulture);
     }
 
     public void NextBtnClicked() => SceneLoader.Load("LevelSelection");

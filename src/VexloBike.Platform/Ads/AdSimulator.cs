@@ -21,7 +21,6 @@ public sealed class AdSimulator
     readonly GameRuntime runtime;
     readonly Random random;
     readonly List<(double Due, Action Report)> pendingLoads = new();
-    readonly List<ShownAd> shown = new();
 
     AdSimulator(GameRuntime runtime, AdNetworkSettings settings)
     {
@@ -43,7 +42,8 @@ public sealed class AdSimulator
     internal static AdSimulator Current => GameRuntime.Require().Services.Get<AdSimulator>();
 
     public AdNetworkSettings Settings { get; set; }
-    public IReadOnlyList<ShownAd> Shown => shown;
+    /// <summary>Told of every ad as it goes on screen (the harness records them for tests); its outcome is filled in when it closes.</summary>
+    public event Action<ShownAd>? Showing;
 
     /// <summary>True while a creative covers the game.</summary>
     public bool IsShowing => TestCreative.Current(runtime) is not null;
@@ -66,7 +66,7 @@ public sealed class AdSimulator
             ended("failed");
             return;
         }
-        shown.Add(ad);
+        Showing?.Invoke(ad);
         Log.Info($"ad: showing {ad.Network} {ad.Kind} ({ad.AdUnit})");
         TestCreative.Open(runtime, ad, rewarded, Settings, outcome =>
         {

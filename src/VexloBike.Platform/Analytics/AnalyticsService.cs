@@ -14,15 +14,16 @@ public sealed record AnalyticsEvent(string Service, string Kind, IReadOnlyList<s
 
 /// <summary>
 /// The game's analytics stand-in: progression events, custom events with integer values, the player's gender
-/// and birth year. Events are kept in memory (the tests read them) and appended as JSON lines to a file in
-/// the data folder; a file that cannot be written costs a log line, never the game.
+/// and birth year. Each event is appended as a JSON line to the analytics file in the data folder (when
+/// there is one) and handed to whoever listens to <see cref="Sent"/>; the service itself keeps none, so a
+/// long session costs no memory.
 /// </summary>
-public sealed class AnalyticsService(string name, string? logFile)
+public sealed class AnalyticsService(string name, AnalyticsFile? file)
 {
-    readonly List<AnalyticsEvent> events = new();
+    /// <summary>Told of every event as it is sent (the harness records them for tests).</summary>
+    public event Action<AnalyticsEvent>? Sent;
 
     public string Name { get; } = name;
-    public IReadOnlyList<AnalyticsEvent> Events => events;
     public bool Initialized { get; private set; }
     public Gender? Gender { get; private set; }
     public int? BirthYear { get; private set; }
@@ -60,18 +61,8 @@ public sealed class AnalyticsService(string name, string? logFile)
     void Record(string kind, IReadOnlyList<string> names, IReadOnlyDictionary<string, int> values)
     {
         if (!DataCollectionEnabled) return;
-        var e = new AnalyticsEvent(Name, kind, names, values);
-        events.Add(e);
-        if (logFile is null) return;
-        try
-        {
-            var line = JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), service = Name, kind, names, values });
-            File.AppendAllText(logFile, line + "\n");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Diagnostics.Log.Warning($"analytics: cannot write {logFile}: {ex.Message}");
-        }
+        Sent?.Invoke(new AnalyticsEvent(Name, kind, names, values));
+        file?.Append(JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), service = Name, kind, names, values }));
     }
 }
 
@@ -95,7 +86,7 @@ public sealed class AnalyticsHub
 
     public static AnalyticsHub Create(GameRuntime runtime, string dataFolder)
     {
-        var file = Path.Combine(dataFolder, "analytics.jsonl");
+        var file = new AnalyticsFile(dataFolder);
         var hub = new AnalyticsHub
         {
             Primary = new AnalyticsService(GameAnalytics.PrimaryName, file),

@@ -14,12 +14,11 @@ public sealed class LinkOpener
     /// <summary>The longest link opened, in characters.</summary>
     public const int MaxLength = 2048;
 
-    readonly List<string> opened = new();
-
     /// <summary>How the host opens a checked address (the desktop starts the system's opener); null: record only.</summary>
     public Action<string>? Launch { get; set; }
 
-    public IReadOnlyList<string> Opened => opened;
+    /// <summary>Told of every link once its opener has started (the harness records them for tests).</summary>
+    public event Action<string>? Opened;
 
     /// <summary>
     /// Hands a web address to the device's opener. True once the opener has started; false for a refused
@@ -42,7 +41,7 @@ public sealed class LinkOpener
             Log.Warning($"cannot open {Shorten(link)}: {e.Message}");
             return false;
         }
-        opened.Add(link);
+        Opened?.Invoke(link);
         Log.Info($"opened link {Shorten(link)}");
         return true;
     }
@@ -84,9 +83,8 @@ public sealed class Sharing
     public const string ExtraSubject = "android.intent.extra.SUBJECT";
     public const string ExtraText = "android.intent.extra.TEXT";
 
-    readonly List<ShareIntent> shared = new();
-
-    public IReadOnlyList<ShareIntent> Shared => shared;
+    /// <summary>Told of every share the device has taken (the harness records them for tests).</summary>
+    public event Action<ShareIntent>? Shared;
 
     /// <summary>What the host does with a share (the desktop: clipboard and a short notice).</summary>
     public Action<ShareIntent>? Deliver { get; set; }
@@ -100,7 +98,7 @@ public sealed class Sharing
             Log.Warning($"share could not be delivered: {e.Message}");
             return false;
         }
-        shared.Add(intent);
+        Shared?.Invoke(intent);
         Log.Info($"share: {intent.Action} {intent.Type}");
         return true;
     }

@@ -1,6 +1,6 @@
 namespace VexloBike.Platform.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>One line of the game's log.</summary>
 public sealed record LogEntry(LogLevel Level, string Message, Exception? Exception = null)
@@ -20,6 +20,15 @@ public static class Log
 
     /// <summary>Lines at or above this level are echoed to standard error.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Whether debug lines are written at all: only when the console shows them (VEXLO_LOG=debug on the desktop).</summary>
+    public static bool DebugEnabled => ConsoleLevel == LogLevel.Debug;
+
+    /// <summary>A line for a developer tracing the game; dropped unless <see cref="DebugEnabled"/>.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(new LogEntry(LogLevel.Debug, message));
+    }
 
     public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
     public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message));

@@ -17,17 +17,20 @@ namespace VexloBike.Platform.Storage;
 /// <para>
 /// Every write is its own committed transaction (journal mode WAL, synchronous FULL), so a write that
 /// has returned survives the game being killed. Reads are served from an in-memory copy loaded at open;
-/// the store file is written only through this class. A store file that is damaged (not a database, or
-/// a database that fails its check) is moved aside under a dated name, untouched, and a fresh store is
-/// started. A store file that is merely out of reach for now (locked by another copy of the game, a disk
-/// error, a full disk, no permission) is left where it is and the store lives in memory for this session,
-/// so the progress is back at the next start. Neither opening nor writing ever throws (short of writing
+/// the store file is written only through this class. A store file that is damaged (not a database, a
+/// database that fails its check, or one whose table is not the store's) is moved aside under a dated
+/// name, untouched, and a fresh store is started. A store file that can be read but not written (a
+/// read-only data folder or file, a copy of the game holding it) is read as it is, so the progress
+/// shows; one that cannot be reached at all (a disk error) is left where it is and the store starts
+/// empty. Either way the session's writes are kept in memory only, <see cref="SaveProblem"/> says why,
+/// and the progress is back at the next start. Neither opening nor writing ever throws (short of writing
 /// after <see cref="Dispose"/>); failures go to the log.
 /// </para>
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "progress.db";
+    public const string InMemory = ":memory:";
 
     // STRICT with a column of type ANY keeps each value's own type: INTEGER for ints, TEXT for strings.
     const string CreateTable =
@@ -38,13 +41,14 @@ public sealed class KeyValueStore : IDisposable
 
     readonly object gate = new();
     readonly Dictionary<string, object> values;
-    readonly SqliteConnection connection;
-    readonly SqliteCommand write;
-    readonly SqliteParameter writeKey;
-    readonly SqliteParameter writeValue;
+    readonly SqliteConnection? connection;
+    readonly SqliteCommand? write;
+    readonly SqliteParameter? writeKey;
+    readonly SqliteParameter? writeValue;
     readonly string description;
     bool disposed;
 
+    /// <summary>A store whose writes go to the file behind <paramref name="connection"/>.</summary>
     KeyValueStore(SqliteConnection connection, Dictionary<string, object> values, string description)
     {
         this.connection = connection;
@@ -57,8 +61,19 @@ public sealed class KeyValueStore : IDisposable
         write.Prepare();
     }
 
-    /// <summary>Full path of the store file, or ":memory:" when the store could not be kept on disk.</summary>
+    /// <summary>A store whose writes last for this session only.</summary>
+    KeyValueStore(Dictionary<string, object> values, string description, string saveProblem)
+    {
+        this.values = values;
+        this.description = description;
+        SaveProblem = saveProblem;
+    }
+
+    /// <summary>Full path of the store file (also when it is only read), or ":memory:" when no file could be read.</summary>
     public string Location => description;
+
+    /// <summary>Why this session's progress cannot be saved, for the player; null while every write is saved.</summary>
+    public string? SaveProblem { get; }
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="dataFolder"/>, creating the folder. Never throws:
@@ -75,24 +90,30 @@ public sealed class KeyValueStore : IDisposable
         catch (Exception e)
         {
             Log.Error($"storage: cannot create the data folder {dataFolder}; progress is kept in memory for this session", e);
-            return OpenInMemory();
+            return Empty($"the data folder {dataFolder} cannot be made ({e.Message})");
         }
 
         if (TryOpenFile(path, out var store, out var cause, out var damaged)) return store!;
         if (!damaged)
         {
-            // Nothing says the file itself is bad (it may be locked, or the disk may be full): moving it
-            // aside would hide the player's progress behind a fresh store at the next start.
-            Log.Error($"storage: {path} cannot be opened now ({cause}); progress is kept in memory for this session");
-            return OpenInMemory();
+            // Nothing says the file itself is bad (it may be read-only, or locked): moving it aside would
+            // hide the player's progress behind a fresh store at the next start.
+            var problem = WhyNotWritable(Path.GetDirectoryName(path)!, path, cause);
+            if (TryOpenReadOnly(path, problem, out store, out var readCause))
+            {
+                Log.Warning($"storage: {path} can be read but not written ({cause}); progress made in this session is not saved");
+                return store!;
+            }
+            Log.Error($"storage: {path} cannot be opened now ({cause}; reading it: {readCause}); progress is kept in memory for this session");
+            return Empty(problem);
         }
 
         Log.Error($"storage: {path} cannot be used ({cause}); moving it aside and starting a fresh store");
-        if (!TryMoveAside(path)) return OpenInMemory();
+        if (!TryMoveAside(path)) return Empty($"the damaged store {path} cannot be moved aside");
 
         if (TryOpenFile(path, out store, out cause, out _)) return store!;
         Log.Error($"storage: a fresh store at {path} cannot be opened either ({cause}); progress is kept in memory for this session");
-        return OpenInMemory();
+        return Empty(WhyNotWritable(Path.GetDirectoryName(path)!, path, cause));
     }
 
     public int GetInt(string key)
@@ -129,14 +150,20 @@ public sealed class KeyValueStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             if (Frozen.Contains(key)) return;
             values[key] = value;
-            if (SessionOnly) return;
+            // Kept for this session only: a store that cannot be written (the reason was logged at open), or a demo.
+            if (write is null || SessionOnly) return;
+            // With debug lines on, each write is logged before it starts and once it has committed, so a
+            // test that kills the game knows which values the store must hold.
+            var traced = Log.DebugEnabled ? $"\"{Escape(key)}\" = {(value is string text ? $"\"{Escape(text)}\"" : value)}" : null;
+            if (traced is not null) Log.Debug("storage: writing " + traced);
             try
             {
                 // A single statement outside an explicit transaction is one committed transaction.
-                writeKey.Value = key;
-                writeValue.SqliteType = type;
+                writeKey!.Value = key;
+                writeValue!.SqliteType = type;
                 writeValue.Value = value;
                 write.ExecuteNonQuery();
+                if (traced is not null) Log.Debug("storage: committed " + traced);
             }
             catch (SqliteException e)
             {
@@ -145,14 +172,17 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>A key or text as a JSON string's inside, so a traced write reads back exactly.</summary>
+    static string Escape(string text) => System.Text.Json.JsonEncodedText.Encode(text, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
+
     public void Dispose()
     {
         lock (gate)
         {
             if (disposed) return;
             disposed = true;
-            write.Dispose();
-            connection.Dispose();
+            write?.Dispose();
+            connection?.Dispose();
         }
     }
 
@@ -180,6 +210,10 @@ public sealed class KeyValueStore : IDisposable
             // and a damaged file must be moved aside exactly as it was found.
             var check = Scalar(connection, "PRAGMA quick_check");
             if (check != "ok") throw new InvalidDataException($"quick_check reports: {check}");
+            CheckShape(connection);
+            // SQLite opens a file it may not write read-only without a word: every write would then fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new UnauthorizedAccessException("the store file is read-only");
 
             var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
@@ -199,17 +233,100 @@ public sealed class KeyValueStore : IDisposable
             // SQLITE_ERROR here comes from the file's content: our fixed statements fail only on a database
             // that is not a store of ours (say, a table of that name with other columns).
             damaged = e is InvalidDataException
-                or SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_ERROR };
+                || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_ERROR };
             return false;
         }
     }
 
-    static KeyValueStore OpenInMemory()
+    /// <summary>
+    /// Reads a store file that cannot be written. A WAL store needs its shared-memory file to be read,
+    /// which a read-only folder may not let SQLite make: then, as long as no write-ahead log lies beside
+    /// it, the file alone holds every value and is read as a file that cannot change.
+    /// </summary>
+    static bool TryOpenReadOnly(string path, string saveProblem, out KeyValueStore? store, out string cause)
     {
-        var connection = new SqliteConnection("Data Source=:memory:");
-        connection.Open();
-        Scalar(connection, CreateTable);
-        return new KeyValueStore(connection, new Dictionary<string, object>(StringComparer.Ordinal), ":memory:");
+        store = null;
+        cause = "there is no store file";
+        if (!File.Exists(path)) return false;
+        var log = path + "-wal";
+        var logHoldsNothing = !Path.Exists(log) || (File.Exists(log) && new FileInfo(log).Length == 0);
+        foreach (var unchanging in logHoldsNothing ? new[] { false, true } : [false])
+        {
+            try
+            {
+                var source = unchanging ? new Uri(path).AbsoluteUri + "?immutable=1" : path;
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                connection.Open();
+                var check = Scalar(connection, "PRAGMA quick_check");
+                if (check != "ok") throw new InvalidDataException($"quick_check reports: {check}");
+                CheckShape(connection);
+                var exists = Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name = 'entries'") != "0";
+                var values = exists ? Load(connection) : new Dictionary<string, object>(StringComparer.Ordinal);
+                store = new KeyValueStore(values, path, saveProblem);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException)
+            {
+                cause = e.Message;
+            }
+        }
+        return false;
+    }
+
+    static KeyValueStore Empty(string saveProblem) => new(new Dictionary<string, object>(StringComparer.Ordinal), InMemory, saveProblem);
+
+    /// <summary>
+    /// A table named like the store's with other columns (an extra NOT NULL column, say) would refuse
+    /// every write: that is a damaged store, not one of ours.
+    /// </summary>
+    static void CheckShape(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, pk FROM pragma_table_xinfo('entries') ORDER BY cid";
+        using var reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read()) columns.Add(reader.GetString(0) + (reader.GetInt64(1) == 1 ? " (key)" : ""));
+        if (columns.Count == 0 || columns is ["key (key)", "value"]) return;
+        throw new InvalidDataException($"the table \"entries\" has the columns {string.Join(", ", columns)}, not the store's key and value");
+    }
+
+    /// <summary>Why the store cannot be written, in words for the player.</summary>
+    static string WhyNotWritable(string folder, string path, string cause)
+    {
+        if (!CanCreateFileIn(folder)) return $"the data folder {folder} is read-only";
+        if (File.Exists(path) && !CanWrite(path)) return $"the store file {path} is read-only";
+        return $"the store {path} cannot be written ({cause})";
+    }
+
+    static bool CanCreateFileIn(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".write-check-{Guid.NewGuid():N}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static bool CanWrite(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     static Dictionary<string, object> Load(SqliteConnection connection)

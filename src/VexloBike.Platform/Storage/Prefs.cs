@@ -13,4 +13,7 @@ public static class Prefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>Why this run's progress cannot be saved, in words for the player; null while it is saved.</summary>
+    public static string? SaveProblem => Store.SaveProblem;
 }

@@ -100,6 +100,8 @@ public class AdNetworkTests
         var closed = 0;
         video.OnAdRewarded += (_, _) => paid++;
         video.OnAdClosed += (_, _) => closed++;
+        var shown = new List<ShownAd>();
+        run.Runtime.Services.Get<AdSimulator>().Showing += shown.Add;
         video.LoadAd(new AdRequest.Builder().Build(), "rewarded-unit");
         run.Advance(1.1);
         Assert.True(video.IsLoaded());
@@ -109,7 +111,7 @@ public class AdNetworkTests
         else { run.Advance(4.5); Tap(run, "AdClose"); }
         Assert.Equal(rewards, paid);
         Assert.Equal(1, closed);
-        Assert.Equal(outcome, run.Runtime.Services.Get<AdSimulator>().Shown.Single().Outcome);
+        Assert.Equal(outcome, Assert.Single(shown).Outcome);
     }
 
     [Theory]

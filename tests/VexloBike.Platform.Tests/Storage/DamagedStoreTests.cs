@@ -19,6 +19,8 @@ public class DamagedStoreTests
         "a store cut inside its header",
         "an older kind of database cut in half",
         "an older kind of database with a page overwritten",
+        "a store table with an extra NOT NULL column",
+        "a store table whose key is not its primary key",
     };
 
     [Theory]
@@ -132,6 +134,10 @@ public class DamagedStoreTests
                 var scribbled = DatabaseInRollbackMode();
                 new Random(7).NextBytes(scribbled.AsSpan(scribbled.Length - 4096 * 3, 4096));
                 return scribbled;
+            case "a store table with an extra NOT NULL column":
+                return DatabaseWith("CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, value ANY NOT NULL, device TEXT NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO entries VALUES ('totalCoins', 777, 'phone')");
+            case "a store table whose key is not its primary key":
+                return DatabaseWith("CREATE TABLE entries (key TEXT NOT NULL, value ANY NOT NULL); INSERT INTO entries VALUES ('totalCoins', 777)");
             default:
                 throw new ArgumentException(damage);
         }
@@ -145,6 +151,20 @@ public class DamagedStoreTests
             for (var i = 0; i < 40; i++) store.SetString($"level{i}", new string('#', 3000));
         }
         return File.ReadAllBytes(folder.File(KeyValueStore.FileName));
+    }
+
+    static byte[] DatabaseWith(string sql)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("other.db");
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        return File.ReadAllBytes(path);
     }
 
     static byte[] DatabaseInRollbackMode()

@@ -30,7 +30,7 @@ public sealed class LevelVideoManager : Component
 
     public void CheckAllUnlocks()
     {
-        if (Prefs.GetInt(GameEnums.isLevelUnlocked) == AllLevels) videoBtn?.SetActive(false);
+        if (StoredProgress.UnlockedLevels == AllLevels) videoBtn?.SetActive(false);
         ShowCount(Prefs.GetInt(GameEnums.watchVideoLS));
     }
 
