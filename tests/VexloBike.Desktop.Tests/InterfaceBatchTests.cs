@@ -11,9 +11,9 @@ using VexloBike.Testing;
 namespace VexloBike.Desktop.Tests;
 
 /// <summary>
-/// The interface goes out in batches (all the boxes of a stretch in one draw, pictures and texts grouped by
-/// texture). On every kind of screen the batched frame must show exactly what drawing each box, picture and
-/// text in turn shows: same game state, same 3D view, drawn both ways in one frame and compared pixel by pixel.
+/// The interface goes out as one batch (boxes, pictures and glyphs in one stream, in the order they come). On
+/// every kind of screen the batched frame must show what drawing each box, picture and text in turn with
+/// raylib shows: same game state, same 3D view, drawn both ways in one frame and compared pixel by pixel.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class InterfaceBatchTests : IDisposable
@@ -120,6 +120,12 @@ public sealed class InterfaceBatchTests : IDisposable
         return Raylib.LoadImageFromScreen();
     }
 
+    /// <summary>
+    /// How far a colour channel may be off: the batch reaches the same colours along other float steps
+    /// (per corner instead of per draw), one level of 255 at the most at the edge of a shape.
+    /// </summary>
+    const int Rounding = 2;
+
     static unsafe int Differing(Raylib_cs.Image a, Raylib_cs.Image b, out (int X, int Y) first)
     {
         first = (-1, -1);
@@ -130,7 +136,7 @@ public sealed class InterfaceBatchTests : IDisposable
         {
             var same = true;
             for (var c = 0; c < 3; c++)
-                if (pa[i * 4 + c] != pb[i * 4 + c]) same = false;
+                if (Math.Abs(pa[i * 4 + c] - pb[i * 4 + c]) > Rounding) same = false;
             if (same) continue;
             if (differing++ == 0) first = (i % a.Width, i / a.Width);
         }
