@@ -11,9 +11,9 @@ using VexloBike.Testing;
 namespace VexloBike.Desktop.Tests;
 
 /// <summary>
-/// The interface goes out as one batch (boxes, pictures and glyphs in one stream, in the order they come). On
-/// every kind of screen the batched frame must show what drawing each box, picture and text in turn with
-/// raylib shows: same game state, same 3D view, drawn both ways in one frame and compared pixel by pixel.
+/// The interface goes out in batches (all the boxes of a stretch in one draw, pictures and texts grouped by
+/// texture). On every kind of screen the batched frame must show what drawing each box, picture and text in
+/// turn shows: same game state, same 3D view, drawn both ways in one frame and compared pixel by pixel.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class InterfaceBatchTests : IDisposable
@@ -121,8 +121,8 @@ public sealed class InterfaceBatchTests : IDisposable
     }
 
     /// <summary>
-    /// How far a colour channel may be off: the batch reaches the same colours along other float steps
-    /// (per corner instead of per draw), one level of 255 at the most at the edge of a shape.
+    /// How far a colour channel may be off: a queued box reaches the same colours along other float steps
+    /// (its corners carry what a drawn box has in uniforms), one level of 255 at the most at its edge.
     /// </summary>
     const int Rounding = 2;
 

@@ -19,7 +19,6 @@ public sealed class CanvasRenderer : IDisposable
     static readonly GameColor FocusRing = GameColor.FromHex("#fff3b0");
 
     readonly BoxPainter painter = new();
-    readonly InterfaceBatch batch = new();
     readonly InterfaceDraws draws;
     readonly FontSet fonts;
     readonly TextureCache textures = new();
@@ -27,7 +26,7 @@ public sealed class CanvasRenderer : IDisposable
     public CanvasRenderer(string? fontFolder = null)
     {
         fonts = new FontSet(fontFolder);
-        draws = new InterfaceDraws(batch, painter);
+        draws = new InterfaceDraws(painter);
     }
 
     public FontSet Fonts => fonts;
@@ -233,7 +232,7 @@ public sealed class CanvasRenderer : IDisposable
                 _ => at.Centre.X - width / 2,
             };
             var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            draws.Text(font, line, position, pixels, color, text.Outline, outline, thickness, directions);
+            draws.Text(font, line, position, pixels, width, color, text.Outline, outline, thickness, directions);
         }
     }
 
@@ -251,7 +250,6 @@ public sealed class CanvasRenderer : IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
-        batch.Dispose();
         painter.Dispose();
     }
 }
