@@ -25,6 +25,7 @@ public readonly record struct BoxStyle
 /// the box's edge per pixel, so corners stay smooth at any size without multisampling. Boxes are queued and
 /// go out together, many in one draw: each vertex carries its box's size, colours and shadow, so nothing
 /// changes between boxes. A software renderer pays for every draw, far more than for the pixels of a box.
+/// The one-box shader, set by uniforms, draws rounded pictures and boxes one at a time.
 /// </summary>
 public sealed unsafe class BoxPainter : IDisposable
 {
@@ -143,6 +144,7 @@ public sealed unsafe class BoxPainter : IDisposable
     Corner[] corners = new Corner[CornersPerBox * 64];
     int queued;
     int uploaded;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
