@@ -41,6 +41,8 @@ public sealed class LitShader : IDisposable
         uniform float checkerSize;
         uniform int checkerOn;
         uniform int emissive;
+        uniform int rim;
+        uniform vec3 rimColor;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -80,6 +82,12 @@ public sealed class LitShader : IDisposable
                     light += spotColor[i] * spotShape[i].w * cone * reach * reach * max(dot(n, -dir), 0.0);
                 }
                 color = albedo.rgb * light * exposure;
+                if (rim == 1)
+                {
+                    // A glow over the shape, strongest where its faces turn away from the eye: its outline.
+                    float edge = 1.0 - max(dot(n, normalize(viewPos - worldPos)), 0.0);
+                    color += rimColor * (0.3 + 1.2 * edge * edge) * (0.4 + 0.6 * albedo.rgb);
+                }
             }
             if (fogOn == 1)
             {
@@ -90,7 +98,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int baseColor, checkerColor, checkerSize, checkerOn, emissive;
+    readonly int baseColor, checkerColor, checkerSize, checkerOn, emissive, rim, rimColor;
     readonly int toSun, sunColor, ambient, exposure, viewPos, fogOn, fogColor, fogStart, fogEnd;
     readonly int spotCountLoc, spotPos, spotDir, spotColor, spotShape;
 
@@ -102,7 +110,7 @@ public sealed class LitShader : IDisposable
         Material = material;
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         baseColor = Loc("baseColor"); checkerColor = Loc("checkerColor"); checkerSize = Loc("checkerSize");
-        checkerOn = Loc("checkerOn"); emissive = Loc("emissive");
+        checkerOn = Loc("checkerOn"); emissive = Loc("emissive"); rim = Loc("rim"); rimColor = Loc("rimColor");
         toSun = Loc("toSun"); sunColor = Loc("sunColor"); ambient = Loc("ambient"); exposure = Loc("exposure"); viewPos = Loc("viewPos");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogStart = Loc("fogStart"); fogEnd = Loc("fogEnd");
         spotCountLoc = Loc("spotCount"); spotPos = Loc("spotPos"); spotDir = Loc("spotDir");
@@ -130,6 +138,7 @@ public sealed class LitShader : IDisposable
         Set(ambient, settings.AmbientSkyColor.ToVector3());
         Set(exposure, Exposure(settings));
         Set(viewPos, eye);
+        Set(rimColor, settings.RimColor.ToVector3());
         Set(fogOn, settings.Fog ? 1 : 0);
         Set(fogColor, settings.FogColor.ToVector3());
         Set(fogStart, settings.FogStart);
@@ -181,6 +190,7 @@ public sealed class LitShader : IDisposable
             Set(checkerSize, Math.Max(surface.CheckerSize, 0.01f));
         }
         Set(emissive, surface.Emissive ? 1 : 0);
+        Set(rim, surface.Rim ? 1 : 0);
     }
 
     void Set(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);

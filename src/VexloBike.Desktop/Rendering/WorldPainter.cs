@@ -8,7 +8,7 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
 {
     public static CameraView? Of(Platform.Rendering.Camera? camera) => camera is null
         ? null
-        : new CameraView(camera.Transform.Position, camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, camera.Near, camera.Far);
+        : new CameraView(camera.ViewPosition, camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, camera.Near, camera.Far);
 
     public float NearClip => Math.Max(Near, 0.01f);
     public float FarClip => Math.Max(Far, NearClip + 1f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Stunts;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Game.Progress;
@@ -74,6 +76,7 @@ public static class InGameScene
             camera.Transform.LocalPosition = ChaseOffset - new Vector3(0, CameraMountHeight, 0);
             camera.Transform.LocalRotation = EulerMath.FromEuler(14f, 0, 0);
             camera.AddComponent(new Camera { FieldOfView = 62f });
+            camera.AddComponent<CameraShake>();
         });
         build.Step("vehicles", () =>
         {
@@ -108,6 +111,10 @@ public static class InGameScene
             var rain = new GameObject("rainParticle");
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
+            var run = new GameObject(RunClock.ObjectName);
+            run.AddComponent(new RunClock { Level = level.Number });
+            run.AddComponent(new TimeTrialRun { track = level });
+            run.AddComponent<InstantRestart>();
             var manager = new GameObject("GameManager");
             manager.AddComponent<LevelAmbience>();
             manager.AddComponent(new GameManager
@@ -122,7 +129,14 @@ public static class InGameScene
                 rainParticle = rain,
             });
         });
-        build.Step("control panel", () => ControlPanel.Build());
+        build.Step("control panel", () =>
+        {
+            ControlPanel.Build();
+            StuntPopup.Build();
+            TrackTitle.Build(level);
+            RunHud.Build();
+            BoostView.Build(camera.GetComponent<Camera>()!);
+        });
     }
 
     static string ContentDir => GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir;
@@ -142,6 +156,8 @@ public static class InGameScene
             case ThemeEnum.nightTheme:
                 render.SunColor = new Color(0.22f, 0.26f, 0.4f);
                 render.SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
+                // The player's vehicle stays readable against the dark, in every view.
+                render.RimColor = new Color(0.4f, 0.5f, 0.75f);
                 break;
             case ThemeEnum.rainyTheme:
                 render.SunColor = new Color(0.55f, 0.56f, 0.6f);
@@ -155,10 +171,12 @@ public static class InGameScene
     static GameObject HelpImage()
     {
         var canvas = Ui.Canvas("HelpCanvas", sortOrder: 5);
-        var help = Ui.Panel(canvas, "helpImage", 0, 170, 760, 150, Ui.Dim, 28);
+        var help = Ui.Panel(canvas, "helpImage", 0, 140, 1040, 190, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
-        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 30, 44, Ui.Accent, 720, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas, steer with the arrows, and fly the jumps", 0, -30, 28, Ui.Paper, 720);
+        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 56, 44, Ui.Accent, 1000, outline: true);
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 4, 28, Ui.Paper, 1000);
+        Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -38, 22, Ui.Paper, 1000);
+        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -68, 22, Ui.Accent, 1000);
         help.SetActive(false);
         return help;
     }

@@ -1,17 +1,28 @@
 using VexloBike.Platform.Audio;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Physics;
+using VexloBike.Platform.Rendering;
+using VexloBike.Platform.Vehicles;
+using System.Numerics;
 
 namespace VexloBike.Game.Level;
 
 /// <summary>
 /// A volume at a jump. When the player's vehicle enters it, the view cuts to the jump camera, half a second
 /// later the game runs at a fifth of its speed for 0.2 s of game time (a second of real time), and two
-/// seconds of game time after the entry the chase camera comes back.
+/// seconds of game time after the entry the chase camera comes back. The chase camera comes back sooner
+/// when the vehicle has landed or has left the jump camera's view (too far off, or out of its frame); the
+/// timed calls still run as scheduled.
 /// </summary>
 public sealed class JumpCollider : Component
 {
     const float SlowScale = 0.2f;
+
+    /// <summary>On its wheels this long (game time) after the flight, the vehicle has landed.</summary>
+    public const float LandedSeconds = 0.2f;
+
+    /// <summary>Further than this from the jump camera, the vehicle is too small to watch.</summary>
+    public const float ViewDistance = 40f;
 
     /// <summary>The jump volume that started last.</summary>
     public static JumpCollider? _instance;
@@ -21,6 +32,10 @@ public sealed class JumpCollider : Component
 
     /// <summary>The jump camera; set in the scene data, off until the jump.</summary>
     public GameObject? myCamera;
+
+    VehicleController? jumper;
+    bool flown;
+    float landedFor;
 
     protected override void Start()
     {
@@ -35,6 +50,47 @@ public sealed class JumpCollider : Component
         myMainCamera?.SetActive(false);
         Invoke(nameof(SlowMotion), 0.5f);
         Invoke(nameof(EnableMainCameraAgain), 2f);
+        jumper = other.AttachedRigidBody?.GetComponent<VehicleController>();
+        flown = false;
+        landedFor = 0;
+    }
+
+    protected override void Update()
+    {
+        if (jumper is null || myCamera is not { ActiveSelf: true } camera) return;
+        if (!jumper.GameObject.IsLive)
+        {
+            jumper = null;
+            return;
+        }
+        if (!jumper.IsGrounded)
+        {
+            flown = true;
+            landedFor = 0;
+        }
+        else if (flown) landedFor += GameTime.DeltaTime;
+        if (landedFor >= LandedSeconds || OutOfView(camera, jumper.Transform.Position)) HandBack();
+    }
+
+    /// <summary>The chase camera back before the timed call does it; that call still comes and changes nothing.</summary>
+    void HandBack()
+    {
+        jumper = null;
+        myCamera?.SetActive(false);
+        myMainCamera?.SetActive(true);
+    }
+
+    /// <summary>Too far from the jump camera, or outside its frame (a 16:9 window, with a small margin).</summary>
+    static bool OutOfView(GameObject camera, Vector3 point)
+    {
+        var view = camera.Transform;
+        var offset = point - view.Position;
+        if (offset.Length() > ViewDistance) return true;
+        var ahead = Vector3.Dot(offset, view.Forward);
+        if (ahead <= 0.5f) return true;
+        var fov = camera.GetComponent<Camera>()?.FieldOfView ?? 60f;
+        var high = MathF.Tan(fov * 0.5f * MathF.PI / 180f) * 0.95f;
+        return MathF.Abs(Vector3.Dot(offset, view.Up)) / ahead > high || MathF.Abs(Vector3.Dot(offset, view.Right)) / ahead > high * 16f / 9f;
     }
 
     public void SlowMotion()
@@ -48,6 +104,7 @@ public sealed class JumpCollider : Component
 
     public void EnableMainCameraAgain()
     {
+        jumper = null;
         myCamera?.SetActive(false);
         myMainCamera?.SetActive(true);
     }

@@ -1,3 +1,4 @@
+using VexloBike.Game.Level;
 using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.Engine;
 
@@ -20,7 +21,13 @@ public static class LoadingScene
             bar.CornerRadius = 12;
             bar.FillAmount = 0;
             var text = Ui.Label(canvas, "_loadingText", "0 %", 0, -190, 44, Ui.Paper, outline: true);
-            Ui.Label(canvas, "hint", "Lean back in the air to land on your rear wheel", 0, -290, 28, Ui.Muted, 1100);
+            Ui.Label(canvas, "hint", "Lean back in the air to land on your rear wheel: hold Down (Up tips the nose)", 0, -290, 28, Ui.Muted, 1100);
+            // The track to come, when the load is a level.
+            if (TrackTitle.Coming() is { } track)
+            {
+                Ui.Label(canvas, "trackNumber", TrackTitle.NumberCaption(track.Number), 0, -10, 28, Ui.Muted, 700);
+                Ui.Label(canvas, "trackName", track.Name, 0, -50, 44, Ui.Accent, 1000, outline: true);
+            }
 
             var script = canvas.AddComponent<LoadGameScript>();
             script._loadingText = text;

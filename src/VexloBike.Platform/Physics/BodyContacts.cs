@@ -7,7 +7,17 @@ namespace VexloBike.Platform.Physics;
 /// <param name="Impulse">The push the contacts gave it, newton-seconds: a blow shows as a large one.</param>
 /// <param name="SlideSpeed">The fastest its touching points slid along what they touch, metres per second.</param>
 /// <param name="Points">How many points touch.</param>
-public readonly record struct ContactReport(float Impulse, float SlideSpeed, int Points);
+public readonly record struct ContactReport(float Impulse, float SlideSpeed, int Points)
+{
+    /// <summary>Where the hardest-pushing point touches, in the world.</summary>
+    public Vector3 Point { get; init; }
+
+    /// <summary>Which way that point is pushed: away from what it touches, towards the body.</summary>
+    public Vector3 Normal { get; init; }
+
+    /// <summary>What that point touches: a collider's object, or the object of the body it belongs to.</summary>
+    public Engine.GameObject? Other { get; init; }
+}
 
 /// <summary>Reads a body's contacts after a physics step (a vehicle's hull striking or dragging along the road), allocating nothing.</summary>
 public static class BodyContacts
@@ -18,6 +28,10 @@ public static class BodyContacts
         var impulse = 0f;
         var slide = 0f;
         var points = 0;
+        var hardest = -1f;
+        var hardestPoint = Vector3.Zero;
+        var hardestNormal = Vector3.Zero;
+        JBody? hardestOther = null;
         foreach (var arbiter in own.Contacts)
         {
             ref var data = ref arbiter.Handle.Data;
@@ -35,10 +49,23 @@ public static class BodyContacts
                 var normal = (Vector3)contact.Normal;
                 var along = velocity - normal * Vector3.Dot(velocity, normal);
                 slide = MathF.Max(slide, along.Length());
+                if (contact.Impulse <= hardest) continue;
+                hardest = contact.Impulse;
+                hardestPoint = point;
+                hardestNormal = Vector3.Dot(normal, offset) < 0 ? normal : -normal;
+                hardestOther = other;
             }
         }
-        return new ContactReport(impulse, slide, points);
+        return new ContactReport(impulse, slide, points) { Point = hardestPoint, Normal = hardestNormal, Other = ObjectOf(hardestOther) };
     }
+
+    /// <summary>A simulation body's object: a moving body's own, or a piece of scenery's collider's.</summary>
+    static Engine.GameObject? ObjectOf(JBody? body) => body?.Tag switch
+    {
+        RigidBody rb => rb.GameObject,
+        Collider c => c.GameObject,
+        _ => null,
+    };
 
     static Vector3 PointVelocity(JBody body, Vector3 point) =>
         (Vector3)body.Velocity + Vector3.Cross((Vector3)body.AngularVelocity, point - (Vector3)body.Position);

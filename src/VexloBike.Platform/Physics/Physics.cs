@@ -18,6 +18,15 @@ public static class Physics
         return false;
     }
 
+    /// <inheritdoc cref="PhysicsWorld.SphereCast"/>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, RigidBody? skip = null)
+    {
+        if (GameRuntime.Require().Scenes.Active.PhysicsIfAny is { } world)
+            return world.SphereCast(origin, radius, direction, maxDistance, out hit, skip);
+        hit = default;
+        return false;
+    }
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
         Raycast(origin, direction, maxDistance, out _);
 }

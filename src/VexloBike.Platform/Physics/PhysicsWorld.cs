@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     readonly Dictionary<IDynamicTreeProxy, Collider> owners = new();
     readonly TriggerContacts triggers;
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly DynamicTree.SweepCastFilterPre sweepFilter;
     JBody? raySkip;
     bool rayIncludeTriggers;
     int nextColliderId;
@@ -41,6 +42,7 @@ public sealed class PhysicsWorld
         world.BroadPhaseFilter = new SolidPairsOnly(owners);
         triggers = new TriggerContacts(this);
         rayFilter = AcceptForRay;
+        sweepFilter = AcceptForRay;
     }
 
     public Scene Scene { get; }
@@ -86,6 +88,35 @@ public sealed class PhysicsWorld
         if (!found || proxy is null || !owners.TryGetValue(proxy, out var collider)) return false;
         var facing = normal == JVector.Zero ? -unit : (Vector3)normal;
         hit = new RaycastHit(origin + unit * distance, facing, distance, collider);
+        return true;
+    }
+
+    /// <summary>
+    /// The first solid shape a ball of that radius meets when swept along a ray, skipping the given body and
+    /// trigger volumes: how far the ball gets (0 when it starts touching something), where it touches and the
+    /// touched surface's normal, facing back towards the ball.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, RigidBody? skip = null)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (disposed || !(maxDistance > 0) || !(radius > 0) || !(length > 0) || !float.IsFinite(length) || !float.IsFinite(maxDistance)) return false;
+        var unit = direction / length;
+        if (sceneryMoved) FollowScenery();
+
+        raySkip = skip?.Body;
+        rayIncludeTriggers = false;
+        JVector from = origin;
+        JVector along = unit;
+        var found = world.DynamicTree.SweepCastSphere(radius, in from, in along, maxDistance, sweepFilter, null,
+            out var proxy, out _, out var touched, out var normal, out var distance);
+        raySkip = null;
+
+        if (!found || proxy is null || !owners.TryGetValue(proxy, out var collider)) return false;
+        var facing = (Vector3)normal;
+        if (facing.LengthSquared() < 1e-8f) facing = -unit;
+        else if (Vector3.Dot(facing, unit) > 0) facing = -facing;
+        hit = new RaycastHit((Vector3)touched, Vector3.Normalize(facing), distance, collider);
         return true;
     }
 

@@ -20,4 +20,10 @@ public sealed class RenderSettings
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
     /// <summary>Background when there is no sky (menus without a 3D view).</summary>
     public Color Background { get; set; } = Color.FromHex("#1b2433");
+
+    /// <summary>
+    /// The light that picks out shapes marked <see cref="MeshRenderer.Rim"/> from a dark scene (a night track):
+    /// a glow over the whole shape, strongest along its outline. Black, as by default, is none.
+    /// </summary>
+    public Color RimColor { get; set; } = Color.FromHex("#000000");
 }

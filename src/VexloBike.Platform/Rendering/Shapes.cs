@@ -1,3 +1,4 @@
+using System.Numerics;
 using VexloBike.Platform.Engine;
 
 namespace VexloBike.Platform.Rendering;
@@ -19,6 +20,9 @@ public sealed class MeshRenderer : Component
     public float CheckerSize { get; set; } = 2f;
     /// <summary>Glows at full brightness whatever the light (headlights, signs).</summary>
     public bool Emissive { get; set; }
+
+    /// <summary>Lit besides by the scene's <see cref="RenderSettings.RimColor"/>, brightest at its outline (the player's vehicle).</summary>
+    public bool Rim { get; set; }
     public bool Visible { get; set; } = true;
     /// <summary>
     /// Never moves nor changes its look once its object is on (track pieces): the window merges such shapes
@@ -32,6 +36,12 @@ public sealed class Camera : Component
 {
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.1f;
+
+    /// <summary>A passing jolt of the view (a hard knock), world units: drawn from this far off the camera's place.</summary>
+    public Vector3 Shake { get; set; }
+
+    /// <summary>Where the view is drawn from: the camera's place, shaken.</summary>
+    public Vector3 ViewPosition => Transform.Position + Shake;
     public float Far { get; set; } = 1000f;
 
     /// <summary>How far away objects of each of the 32 layers are still drawn; 0 is as far as <see cref="Far"/>.</summary>

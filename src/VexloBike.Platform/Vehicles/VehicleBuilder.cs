@@ -166,7 +166,8 @@ public static class VehicleBuilder
         part.Transform.LocalPosition = at;
         part.Transform.LocalRotation = turn ?? Quaternion.Identity;
         part.Transform.LocalScale = size;
-        part.AddComponent(new MeshRenderer { Shape = shape, Color = color });
+        // Every part of a vehicle stands out in the dark of a scene that has a rim light.
+        part.AddComponent(new MeshRenderer { Shape = shape, Color = color, Rim = true });
         return part;
     }
 }

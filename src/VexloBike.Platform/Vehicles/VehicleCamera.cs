@@ -14,6 +14,10 @@ public enum CameraMode { ThirdPerson, Hood, Wheel, Fixed, Cinematic, Top, Orbit 
 /// <see cref="Rendering.Camera"/> (a child, or the rig itself). In the third-person view the rig stands
 /// at the vehicle and swings round behind it, and the camera child keeps its own local placement, which
 /// scripts may move or tween; the other views put the rig wherever brings the camera to their spot.
+/// The third-person view never looks through a wall: where something solid stands between the vehicle
+/// and the camera's spot, the whole rig slides in towards the vehicle along the line of sight (quickly),
+/// and back out once the way is clear (gently). It swings round faster the further the vehicle has
+/// turned from it, and leads into a turn, so the road out of a corner is in view.
 /// </summary>
 public sealed class VehicleCamera : Component
 {
@@ -28,6 +32,7 @@ public sealed class VehicleCamera : Component
     float cinematicAngle;
     float orbitYaw;
     float orbitPitch = 25f;
+    float room = float.MaxValue;
 
     /// <summary>The active vehicle camera of the loaded scenes, or null when there is none.</summary>
     public static VehicleCamera? Find() =>
@@ -53,8 +58,26 @@ public sealed class VehicleCamera : Component
 
     public VehicleController? TargetVehicle => vehicle;
 
-    /// <summary>How quickly the third-person view swings round behind the vehicle, per second.</summary>
+    /// <summary>How quickly the third-person view swings round behind the vehicle, per second...</summary>
     public float FollowRate { get; set; } = 4f;
+
+    /// <summary>...up to this much quicker when the vehicle has turned a right angle away from it.</summary>
+    public float CatchUpRate { get; set; } = 8f;
+
+    /// <summary>Seconds of the vehicle's turning the chase view leads by, into a bend.</summary>
+    public float TurnLead { get; set; } = 0.3f;
+
+    /// <summary>The ball swept from the vehicle to the chase camera: how much room the camera keeps from what it would pass through.</summary>
+    public float ClearanceRadius { get; set; } = 0.35f;
+
+    /// <summary>How quickly (per second) the chase camera slides back out once the way is clear.</summary>
+    public float EaseOutRate { get; set; } = 2.5f;
+
+    /// <summary>How far it stays from the vehicle however close the wall is.</summary>
+    public float ClosestDistance { get; set; } = 1.2f;
+
+    /// <summary>How far the third-person camera stands from the point it looks at now, when pulled in; infinite when not.</summary>
+    public float PulledInTo => room;
 
     /// <summary>Where the third-person view sits behind the vehicle when the camera is the rig itself.</summary>
     public Vector3 ChaseOffset { get; set; } = new(0, 2.4f, -6f);
@@ -93,6 +116,7 @@ public sealed class VehicleCamera : Component
         vehicle = obj?.GetComponent<VehicleController>();
         headingKnown = false;
         fixedSpot = null;
+        room = float.MaxValue;
     }
 
     /// <summary>Steps to the next enabled view after the current one, wrapping round to third person.</summary>
@@ -127,7 +151,14 @@ public sealed class VehicleCamera : Component
         if (VehicleMath.Heading(forward) is { } now)
         {
             if (!headingKnown) { heading = now; headingKnown = true; orbitYaw = now; cinematicAngle = now + 60f; }
-            else heading += VehicleMath.WrapSigned(now - heading) * VehicleMath.Approach(FollowRate, dt);
+            else
+            {
+                // Where the vehicle will face a moment from now: the view leads into a turn.
+                var turning = vehicle is { IsActiveAndEnabled: true } turner ? turner.Body.AngularVelocity.Y * 180f / MathF.PI : 0f;
+                var error = VehicleMath.WrapSigned(now + Math.Clamp(turning * TurnLead, -30f, 30f) - heading);
+                var rate = FollowRate + CatchUpRate * Math.Clamp(MathF.Abs(error) / 90f, 0f, 1f);
+                heading += error * VehicleMath.Approach(rate, dt);
+            }
         }
         var behind = VehicleMath.Yaw(heading);
         var lookAt = position + new Vector3(0, 0.8f, 0);
@@ -136,11 +167,15 @@ public sealed class VehicleCamera : Component
         {
             case CameraMode.ThirdPerson when View == Transform:
                 var spot = position + Vector3.Transform(ChaseOffset, behind);
+                spot = ClearOfWalls(lookAt, spot, dt);
                 PlaceView(spot, Facing(spot, lookAt));
                 break;
             case CameraMode.ThirdPerson:
                 Transform.Position = position;
                 Transform.Rotation = behind;
+                // The camera keeps its place on the rig; the rig slides so the camera stands clear.
+                var wanted = View.Position;
+                Transform.Position += ClearOfWalls(lookAt, wanted, dt) - wanted;
                 break;
             case CameraMode.Hood:
                 PlaceView(position + Vector3.Transform(vehicle?.ViewPoint ?? new Vector3(0, 1.2f, 0.2f), rotation), rotation);
@@ -173,6 +208,27 @@ public sealed class VehicleCamera : Component
                 PlaceView(orbit, Facing(orbit, lookAt));
                 break;
         }
+    }
+
+    /// <summary>
+    /// The chase camera's spot, pulled in along the line from the point it looks at where something solid
+    /// stands in the way: at once as far as the wall demands, back out gently once it is gone.
+    /// </summary>
+    Vector3 ClearOfWalls(Vector3 from, Vector3 spot, float dt)
+    {
+        var line = spot - from;
+        var distance = line.Length();
+        if (distance < 1e-3f || GameObject.Scene.PhysicsIfAny is not { } world) return spot;
+        var skip = vehicle is { IsActiveAndEnabled: true } v ? v.Body : null;
+        var free = world.SphereCast(from, ClearanceRadius, line, distance, out var hit, skip) ? MathF.Max(hit.Distance, ClosestDistance) : distance;
+        var current = MathF.Min(room, distance);
+        room = free < current ? free : current + (free - current) * VehicleMath.Approach(EaseOutRate, dt);
+        if (room >= distance - 1e-3f)
+        {
+            room = float.MaxValue;
+            return spot;
+        }
+        return from + line * (room / distance);
     }
 
     /// <summary>Moves the rig so that the camera on it stands at this spot with this turn.</summary>

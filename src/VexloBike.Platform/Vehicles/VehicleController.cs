@@ -19,6 +19,23 @@ public class VehicleController : Component
     /// <summary>Gaining downward speed at more than this share of gravity's pull, nothing holds the vehicle up.</summary>
     const float FlightPull = 0.6f;
 
+    /// <summary>Air control: how quickly (per second) the pitch turn follows the pedals...</summary>
+    const float AirPitchResponse = 8f;
+
+    /// <summary>...how quickly it dies away once they are let go...</summary>
+    const float AirPitchDamping = 4f;
+
+    /// <summary>...and how hard (per second squared per radian) the nose is drawn to the flight path then.</summary>
+    const float AirPathHold = 1.5f;
+
+    /// <summary>
+    /// The rider takes a moment to get hold of the vehicle in the air: no air control for this long after
+    /// the wheels leave the ground, then full control after as long again and more, so a hop over a bump
+    /// with the gas or the brake held barely tips it.
+    /// </summary>
+    const float AirControlDelay = 0.15f;
+    const float AirControlFadeIn = 0.35f;
+
     VehicleData data = VehicleData.Car;
     readonly List<VehicleWheel> wheels = new();
     readonly List<(VehicleWheel Left, VehicleWheel Right)> axles = new();
@@ -28,6 +45,9 @@ public class VehicleController : Component
     bool started;
     float lastClimb;
     float throttle, brake, handbrake, boost = 1f;
+    float pitchInput;
+    float airPitch, airSteer;
+    float flying;
 
     /// <summary>Handling of this vehicle; checked against its wheels when they are known.</summary>
     public VehicleData Data
@@ -62,6 +82,15 @@ public class VehicleController : Component
 
     /// <summary>Boost: 1 is none; 2.5 gives the engine 2.5 times its power and the full boost speed gain.</summary>
     public float BoostInput { get => boost; set => boost = Input(value, 1, 2.5f); }
+
+    /// <summary>
+    /// Air control beside the pedals (a stick pushed forward, positive, or pulled back), -1 to 1: in the air
+    /// it tips the nose as the gas (forward) and the brake (back) do; on the ground it does nothing.
+    /// </summary>
+    public float PitchInput { get => pitchInput; set => pitchInput = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f; }
+
+    /// <summary>The air control asked for in the last physics step: gas less brake plus <see cref="PitchInput"/>, -1 to 1.</summary>
+    public float AirPitch => airPitch;
 
     public RigidBody Body => body ?? throw new InvalidOperationException($"vehicle '{Name}' has not woken yet");
 
@@ -156,7 +185,7 @@ public class VehicleController : Component
     /// <summary>Whether side grip pushes at the height of the centre of mass, so it never tips the vehicle.</summary>
     protected virtual bool SideForceAtMassHeight => false;
 
-    /// <summary>Keeps the vehicle's attitude in hand after the tyres have pushed; in flight it steadies it for landing.</summary>
+    /// <summary>Keeps the vehicle's attitude in hand after the tyres have pushed; in flight the rider's air control turns it.</summary>
     protected virtual void Steady(int groundedWheels, float dt)
     {
         if (groundedWheels == 0 && InFlight) SteadyInAir(dt);
@@ -166,14 +195,17 @@ public class VehicleController : Component
     protected virtual float DrawnLean(float alpha) => 0f;
 
     /// <summary>
-    /// Airborne: levels the roll and brings the nose in line with the flight path, gently, so a vehicle
-    /// that leaves a ramp lands on its wheels.
+    /// Airborne: the rider's air control (see <see cref="SteadyInAir(float, float, float)"/>) with a car's
+    /// soft hold on the roll.
     /// </summary>
     protected void SteadyInAir(float dt) => SteadyInAir(dt, 6f, 2.5f);
 
     /// <summary>
-    /// <see cref="SteadyInAir(float)"/> with its own hold on the roll: how hard (per second squared per
-    /// radian) it pulls the roll level and how hard it damps the roll's rate.
+    /// Air control. The gas tips the nose down and the brake lifts it, at up to <see cref="VehicleData.AirPitchRate"/>;
+    /// let go, the turn dies away and the nose drifts gently towards the flight path, so a plain hop lands
+    /// on the wheels but a landing steeper than the flight needs the rider's push. The roll is held at what
+    /// the steering asks for (<see cref="VehicleData.AirRoll"/> at full lock), level without it: how hard
+    /// (per second squared per radian) and how damped is the vehicle's own.
     /// </summary>
     protected void SteadyInAir(float dt, float rollHold, float rollDamping)
     {
@@ -184,21 +216,35 @@ public class VehicleController : Component
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var spin = b.AngularVelocity;
 
-        var roll = MathF.Atan2(Vector3.Dot(right, Vector3.UnitY), Vector3.Dot(up, Vector3.UnitY));
+        // How far the right side is up: the tilt of the right axis, so a vehicle upside down in the middle
+        // of a flip counts as level. A turn about +forward raises the right side; steering right lowers it.
+        var roll = MathF.Asin(Math.Clamp(Vector3.Dot(right, Vector3.UnitY), -1f, 1f));
+        var hold = Math.Clamp((flying - AirControlDelay) / AirControlFadeIn, 0f, 1f);
+        var wantedRoll = -Math.Clamp(airSteer, -1f, 1f) * hold * data.AirRoll * MathF.PI / 180f;
         var rollRate = Vector3.Dot(spin, forward);
-        var correction = forward * (-rollHold * roll - rollDamping * rollRate);
+        var correction = forward * (rollHold * (wantedRoll - roll) - rollDamping * rollRate);
 
-        var velocity = b.Velocity;
-        if (MathF.Abs(Vector3.Dot(up, Vector3.UnitY)) > 0.2f)
+        var pitchRate = Vector3.Dot(spin, right);
+        var pitchAsked = airPitch * hold;
+        if (MathF.Abs(pitchAsked) > 0.05f)
         {
-            var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-            // Only a vehicle flying forwards has a path to follow; one dropping straight down stays level.
-            var ahead = Vector3.Dot(velocity, Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f)));
-            var path = MathF.Atan2(velocity.Y, MathF.Max(ahead, 1e-3f));
-            var target = Math.Clamp(path, -0.45f, 0.45f) * Math.Clamp((ahead - 3f) / 4f, 0f, 1f);
-            var pitchRate = Vector3.Dot(spin, right);
             // A turn about +right lowers the nose.
-            correction += right * (-4f * (target - pitch) - 1.5f * pitchRate);
+            var wantedRate = pitchAsked * data.AirPitchRate * MathF.PI / 180f;
+            correction += right * ((wantedRate - pitchRate) * AirPitchResponse);
+        }
+        else
+        {
+            correction -= right * (AirPitchDamping * pitchRate);
+            if (up.Y > 0.2f)
+            {
+                var velocity = b.Velocity;
+                var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+                // Only a vehicle flying forwards has a path to follow; one dropping straight down stays as it is.
+                var ahead = Vector3.Dot(velocity, Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(0, 0, 1e-6f)));
+                var path = MathF.Atan2(velocity.Y, MathF.Max(ahead, 1e-3f));
+                var target = Math.Clamp(path, -0.45f, 0.45f) * Math.Clamp((ahead - 3f) / 4f, 0f, 1f);
+                correction -= right * (AirPathHold * (target - pitch));
+            }
         }
         b.AngularVelocity = spin + correction * dt;
     }
@@ -218,6 +264,9 @@ public class VehicleController : Component
         var nos = controlled ? boost : 1f;
         var steer = controlled ? SteerInput : 0f;
         if (!float.IsFinite(steer)) steer = 0;
+
+        airPitch = controlled ? Math.Clamp(gas - brakes + pitchInput, -1f, 1f) : 0f;
+        airSteer = steer;
 
         var steerAngle = SteerAngleFor(steer, forwardSpeed);
         var grounded = 0;
@@ -267,6 +316,7 @@ public class VehicleController : Component
         var drag = power / (top * top * top);
         b.AddForce(-drag * velocity.Length() * velocity);
 
+        flying = grounded == 0 ? flying + dt : 0f;
         Steady(grounded, dt);
     }
 

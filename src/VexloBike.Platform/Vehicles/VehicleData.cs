@@ -92,6 +92,15 @@ public sealed record VehicleData
     public float MaxLean { get; init; } = 40f;
 
     /// <summary>
+    /// Air control: how fast, degrees a second, a full press of the gas tips the nose down in the air (of
+    /// the brake, up). A vehicle with none keeps the turn it took off with.
+    /// </summary>
+    public float AirPitchRate { get; init; } = 160f;
+
+    /// <summary>Air control: how far, degrees, a full steer rolls the vehicle in the air.</summary>
+    public float AirRoll { get; init; } = 8f;
+
+    /// <summary>
     /// Checks the record for a vehicle on this many wheels and names the first bad field. Springs and
     /// dampers too stiff for the weight each wheel carries would shake at the 1/100 s physics step.
     /// </summary>
@@ -116,6 +125,8 @@ public sealed record VehicleData
         NonNegative(AntiRoll, nameof(AntiRoll));
         NonNegative(BoostSpeedGain, nameof(BoostSpeedGain));
         Range(MaxLean, 0, 60, nameof(MaxLean));
+        Range(AirPitchRate, 0, 720, nameof(AirPitchRate));
+        Range(AirRoll, 0, 45, nameof(AirRoll));
 
         var perWheel = Mass / wheelCount;
         var step = 0.01f;

@@ -80,6 +80,20 @@ public class LevelManagerTests
         Assert.False(game.IsActive("helpImage"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void TheTracksNameIsUpForTheFirstTwoSeconds(int level)
+    {
+        using var game = LevelRun.Boot(level);
+        Assert.Equal(LevelRun.Tracks[level - 1].Name, game.Text("titleName"));
+        Assert.Equal($"LEVEL {level}", game.Text("titleNumber"));
+        game.Advance(1.8);
+        Assert.True(game.IsActive("titleName"));
+        game.Advance(0.3);
+        Assert.False(game.IsActive("titleName"));
+    }
+
     [Fact]
     public void TheSecondLevelShowsNoHelpPicture()
     {

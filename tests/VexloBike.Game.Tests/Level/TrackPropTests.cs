@@ -3,6 +3,7 @@ using VexloBike.Game.Level;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Physics;
+using VexloBike.Platform.Rendering;
 using VexloBike.Platform.Vehicles;
 using VexloBike.Testing;
 
@@ -93,6 +94,8 @@ public class TrackPropTests
         var (game, volume, jumpCamera, mainCamera) = FirstJump();
         using var _ = game;
         Assert.False(jumpCamera.ActiveSelf);
+        // Held in the air in the volume, in full view: nothing hands the view back before its time.
+        game.Vehicle().GetComponent<RigidBody>()!.IsKinematic = true;
         game.Teleport(volume.Transform.Position);
         Assert.True(game.RunUntil(() => jumpCamera.ActiveSelf, 0.1));
         Assert.False(mainCamera.ActiveSelf);
@@ -121,6 +124,52 @@ public class TrackPropTests
         game.Advance(0.3);
         var toVehicle = Vector3.Normalize(game.Vehicle().Transform.Position - jumpCamera.Transform.Position);
         Assert.True(Vector3.Dot(jumpCamera.Transform.Forward, toVehicle) > 0.999f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void TheChaseCameraIsBackSoonAfterTheLandingAndTheTimedCallsStillRun(int carIndex)
+    {
+        var level = LevelRun.FirstLevelWith(PieceKind.Jump);
+        using var game = LevelRun.Boot(level, carIndex);
+        var piece = LevelRun.Tracks[level - 1].PiecesOf(PieceKind.Jump).First();
+        var jumpCamera = game.Require($"jumpCamera{piece.Number}");
+        var mainCamera = game.Require(PlayNames.MainCamera);
+        var vehicle = game.Vehicle().GetComponent<VehicleController>()!;
+        var pilot = game.Drive();
+        Assert.True(game.RunUntil(() => jumpCamera.ActiveSelf, 30), "never reached the jump");
+        var entered = GameTime.Time;
+        var flew = false;
+        Assert.True(game.RunUntil(() => (flew |= !vehicle.IsGrounded) && vehicle.IsGrounded, 3), "never landed");
+        var landed = GameTime.Time;
+        Assert.True(landed - entered < 1.6f, $"landed {landed - entered:0.00} s of game time after the entry");
+
+        Assert.True(game.RunUntil(() => mainCamera.ActiveSelf, 0.6), "the jump camera stayed on after the landing");
+        Assert.False(jumpCamera.ActiveSelf);
+        Assert.Same(mainCamera.GetComponent<Camera>(), Camera.Main);
+        // What the jump volume arranged still comes at its time, and changes nothing now.
+        Assert.Contains(game.Runtime.PendingTimedCalls, c => c.Name == "EnableMainCameraAgain");
+        Assert.True(game.RunUntil(() => !game.Runtime.PendingTimedCalls.Any(c => c.Name == "EnableMainCameraAgain"), 2));
+        Assert.True(GameTime.Time - entered >= 1.99f);
+        Assert.True(mainCamera.ActiveSelf && !jumpCamera.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void TheChaseCameraIsBackOnceTheVehicleIsTooFarFromTheJumpCamera()
+    {
+        var (game, volume, jumpCamera, mainCamera) = FirstJump();
+        using var _ = game;
+        game.Vehicle().GetComponent<RigidBody>()!.IsKinematic = true;
+        game.Teleport(volume.Transform.Position);
+        Assert.True(game.RunUntil(() => jumpCamera.ActiveSelf, 0.1));
+        game.Advance(0.3);
+        Assert.True(jumpCamera.ActiveSelf);
+        game.Teleport(jumpCamera.Transform.Position + jumpCamera.Transform.Forward * (JumpCollider.ViewDistance + 5));
+        game.Frame();
+        game.Frame();
+        Assert.True(mainCamera.ActiveSelf && !jumpCamera.ActiveSelf);
     }
 
     [Fact]

@@ -31,6 +31,20 @@ public class VehicleTriggerTests
         Assert.Equal("LevelFail", game.Scene);
     }
 
+    [Theory]
+    [InlineData(2, 120f, 0f)]
+    [InlineData(20, -90f, 200f)]
+    [InlineData(12, 0f, -150f)]
+    public void AVehicleThrownFarBeyondTheTrackStillFallsIntoTheFailVolume(int level, float sideways, float along)
+    {
+        using var game = LevelRun.Boot(level);
+        var start = game.Vehicle().Transform.Position;
+        game.Teleport(start + new Vector3(sideways, 2, along));
+        game.Vehicle().GetComponent<Platform.Physics.RigidBody>()!.Velocity = new Vector3(MathF.Sign(sideways) * 15, 6, MathF.Sign(along) * 15);
+        Assert.True(game.RunUntil(() => game.Scene != "InGame", 8), $"still riding at {game.Vehicle().Transform.Position}");
+        Assert.Equal("LevelFail", game.Scene);
+    }
+
     [Fact]
     public void AFailWithinASecondOfTheFinishWinsAndTheFinishNeverLoads()
     {

@@ -58,4 +58,21 @@ public class DirectStartTests
         }
         finally { if (Directory.Exists(data)) Directory.Delete(data, recursive: true); }
     }
+
+    [Fact]
+    public void AttractModeBackflipsWhereAFlightGivesTheTime()
+    {
+        // Big Air's two-second jump, on the Sport 600.
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            Online = false,
+            Setup = runtime => runtime.Services.Set(runtime.Services.Get<GameStartOptions>() with { Level = 10, Vehicle = 5, Autopilot = true }),
+        });
+        Assert.True(game.RunUntil(() => game.Scene == "InGame", 10));
+        Assert.True(game.RunUntil(() => game.Scene != "InGame", 120), "the autopilot ends the ride");
+        Assert.Equal("LevelComplete", game.Scene);
+        Assert.Equal(1, Game.Level.Stunts.RunStunts.backflips);
+        game.Advance(1);
+        Assert.Equal("1", game.Text("backflipsText"));
+    }
 }

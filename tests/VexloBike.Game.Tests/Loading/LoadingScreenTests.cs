@@ -46,4 +46,31 @@ public class LoadingScreenTests
         Assert.Equal("Loading", game.Scene);
         Assert.Equal("0 %", game.Text("_loadingText"));
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    public void OnTheWayIntoALevelTheScreenNamesItsTrack(int level)
+    {
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            StartScene = "Loading",
+            Setup = _ =>
+            {
+                LoadGameScript.levelName = "InGame";
+                Game.Progress.SelectionContext.lvlNumber = level;
+            },
+        });
+        game.Frame();
+        Assert.Equal(Level.LevelRun.Tracks[level - 1].Name, game.Text("trackName"));
+        Assert.Equal($"LEVEL {level}", game.Text("trackNumber"));
+    }
+
+    [Fact]
+    public void OnTheWayToAnotherSceneItNamesNoTrack()
+    {
+        using var game = BootLoading("SevenSteps");
+        game.Frame();
+        Assert.Null(game.Find("trackName"));
+    }
 }

@@ -55,4 +55,31 @@ public class RaycastTests
         Assert.Equal(6f, scaled.Distance, 3);
     }
 
+    // A wall whose near face is at z = 4, the floor under it and a trigger zone in front of it.
+    [Theory]
+    [InlineData(0.5f, 2f, false, "wall", 3.5f)]
+    [InlineData(1.0f, 2f, false, "wall", 3f)]
+    [InlineData(0.5f, 2f, true, null, 0f)]
+    [InlineData(0.5f, 0.3f, false, "floor", 0f)]
+    public void ASweptBallStopsWhereItFirstTouchesASolidShape(float radius, float height, bool pastTheWall, string? expected, float distance)
+    {
+        using var stage = new PhysicsStage();
+        stage.Solid("floor");
+        stage.Solid("wall", new Vector3(0, 2, 4.5f), new Vector3(6, 4, 1));
+        stage.Volume("zone", "TriggerEnter", new Vector3(0, 2, 2), new Vector3(6, 4, 1));
+        stage.Run(0.01);
+
+        var origin = new Vector3(0.2f, height, pastTheWall ? 6 : 0);
+        var found = Queries.SphereCast(origin, radius, Vector3.UnitZ, 10, out var hit);
+
+        Assert.Equal(expected is not null, found);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.Collider.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+        if (distance > 0)
+        {
+            Assert.Equal(-1f, hit.Normal.Z, 2);
+            Assert.Equal(4f, hit.Point.Z, 2);
+        }
+    }
 }

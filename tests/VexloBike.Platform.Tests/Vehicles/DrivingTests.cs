@@ -257,6 +257,8 @@ public class DrivingTests
 
         stage.Run(9, _ =>
         {
+            // Off the gas in the air, whose air control would tip the nose down.
+            vehicle.ThrottleInput = vehicle.IsGrounded ? 1 : 0;
             if (!vehicle.IsGrounded) airborne += DrivingStage.Frame;
             highest = MathF.Max(highest, vehicle.Transform.Position.Y);
             lowestUp = MathF.Min(lowestUp, vehicle.Transform.Up.Y);
@@ -275,9 +277,9 @@ public class DrivingTests
     {
         using var stage = new DrivingStage();
         var vehicle = stage.Vehicle(kind, at: new Vector3(0, 12, 0));
-        vehicle.ThrottleInput = 0.5f;
 
         stage.Run(1.5, _ => Assert.True(vehicle.Transform.Up.Y > 0.999f, $"tilted in the fall: up {vehicle.Transform.Up}"));
+        vehicle.ThrottleInput = 0.5f;
         stage.Run(2.5);
 
         Assert.True(vehicle.AllWheelsGrounded && vehicle.Transform.Up.Y > 0.99f, $"ended with up {vehicle.Transform.Up}");

@@ -5,9 +5,10 @@ using VexloBike.Platform.Engine;
 namespace VexloBike.Game.Level.Pilot;
 
 /// <summary>
-/// The game showing itself (a showroom, a screen recording): the autopilot rides every level it opens, the
-/// result screen stays up a few seconds, then the next ride starts through the loading screen, the same
-/// level again when one was asked for, else the next level in turn. It lives across scenes.
+/// The game showing itself (a showroom, a screen recording): the autopilot rides every level it opens, with a
+/// backflip wherever a jump gives the time, the result screen stays up a few seconds, then the next ride
+/// starts through the loading screen, the same level again when one was asked for, else the next level in
+/// turn. It lives across scenes.
 /// </summary>
 public sealed class AttractMode : Component
 {
@@ -35,7 +36,11 @@ public sealed class AttractMode : Component
         {
             case SceneCatalogue.InGame:
                 onResult = 0;
-                if (pilot is not { GameObject.IsLive: true }) pilot = Autopilot.TakeOver();
+                if (pilot is not { GameObject.IsLive: true })
+                {
+                    pilot = Autopilot.TakeOver();
+                    pilot.showOff = true;
+                }
                 break;
             case SceneCatalogue.LevelComplete:
             case SceneCatalogue.LevelFail:

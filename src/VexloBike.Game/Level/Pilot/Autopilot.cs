@@ -1,8 +1,10 @@
 using System.Numerics;
 
 using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Physics;
 using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Level.Pilot;
@@ -11,7 +13,7 @@ namespace VexloBike.Game.Level.Pilot;
 /// Rides the level being played the way a player would: it holds and lets go of the control panel's gas,
 /// brake, steer and boost buttons and never touches the vehicle itself. It follows the track's centre line,
 /// looking a few metres ahead, keeps to the speeds the track sets (take-off speeds on ramps, slow corners),
-/// times its pass of moving obstacles and stops at the end. Everything it does follows from the game's
+/// times its pass of moving obstacles, tips the vehicle in the air to land square and stops at the end. Everything it does follows from the game's
 /// state, so the same level ridden twice goes the same way.
 /// </summary>
 public sealed class Autopilot : Component
@@ -21,9 +23,22 @@ public sealed class Autopilot : Component
     const float Braking = 5f;
     /// <summary>Moved further than this in one frame, the vehicle was put somewhere.</summary>
     const float Relocated = 3f;
+    /// <summary>The last moment of a flight, when the pedals and steering are set for the road again.</summary>
+    const float TouchDownSeconds = 0.25f;
+    const float FlightLookAhead = 3f;
+    const float FlightStep = 0.05f;
+    /// <summary>How far below the body's middle the wheels touch, about.</summary>
+    const float WheelDrop = 0.5f;
+    /// <summary>Seconds of a flight beyond the turn itself that a show-off backflip needs.</summary>
+    const float FlipMargin = 0.55f;
+
+    /// <summary>Backflips where a flight is long enough (attract mode, the game showing itself).</summary>
+    public bool showOff;
 
     MobileButtons? panel;
     VehicleController? vehicle;
+    StuntWatch? stunts;
+    bool flipping, flightChecked;
     DrivingLine? line;
     ObstacleWatch? obstacles;
     int segment;
@@ -68,8 +83,100 @@ public sealed class Autopilot : Component
         // Wide of the line (out of a bend), it comes back slowly before it speeds up again.
         if (MathF.Abs(Offset) > 1.5f) planned = MathF.Min(planned, MathF.Max(5f, 16f - 2.5f * MathF.Abs(Offset)));
         TargetSpeed = obstacles!.SafeSpeed(line, Along, speed, planned);
+        if (Fly(v)) return;
         Steer(v, speed);
         Pedals(speed);
+    }
+
+    /// <summary>
+    /// In the air the pedals tip the vehicle, as a rider's air control: it aims to come down with its wheels
+    /// square to the ground it will land on, and only just before the touch does it steer and set the pedals
+    /// for the road again. False on the ground (and for that last moment).
+    /// </summary>
+    bool Fly(VehicleController v)
+    {
+        if (v.IsGrounded)
+        {
+            flipping = false;
+            flightChecked = false;
+            return false;
+        }
+        var body = v.Body;
+        if (!Landing(v, out var seconds, out var ground) || seconds < TouchDownSeconds) return false;
+        if (Flip(v, seconds)) return true;
+
+        var forward = v.Transform.Forward;
+        var heading = new Vector3(body.Velocity.X, 0, body.Velocity.Z);
+        if (heading.LengthSquared() < 1f) heading = forward with { Y = 0 };
+        heading = Vector3.Normalize(heading + new Vector3(0, 0, 1e-6f));
+        var along = heading - ground * Vector3.Dot(heading, ground);
+        var wanted = MathF.Asin(Math.Clamp(along.Y / MathF.Max(along.Length(), 1e-4f), -1f, 1f));
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var noseUpRate = -Vector3.Dot(body.AngularVelocity, v.Transform.Right);
+        // The turn that brings the nose there in good time, as a share of what the vehicle's air control gives.
+        var rate = Math.Clamp((wanted - pitch) / MathF.Max(0.6f * seconds, 0.25f), -3f, 3f);
+        var most = MathF.Max(v.Data.AirPitchRate, 1f) * MathF.PI / 180f;
+        var tip = Math.Clamp((noseUpRate - rate) / most * 2f, -1f, 1f);
+        if (MathF.Abs(tip) < 0.08f) tip = 0;
+        Track(panel!.gasButton, MathF.Max(tip, 0));
+        Track(panel.brakeButton, MathF.Max(-tip, 0));
+        Track(panel.NOSButton, 0);
+        SteerTo(0);
+        return true;
+    }
+
+    /// <summary>
+    /// Showing off: at the start of a flight long enough for it, a backflip (the brake held until the turn
+    /// that is left will bring the vehicle round), then the landing as ever.
+    /// </summary>
+    bool Flip(VehicleController v, float seconds)
+    {
+        if (!showOff) return false;
+        var rate = v.Data.AirPitchRate;
+        if (!flightChecked)
+        {
+            flightChecked = true;
+            // The turn itself, the moment the rider needs to get hold of the vehicle, and time to square up.
+            flipping = rate > 0 && seconds > 360f / rate + FlipMargin;
+        }
+        if (!flipping || stunts is null) return false;
+        var noseDown = Vector3.Dot(v.Body.AngularVelocity, v.Transform.Right) * 180f / MathF.PI;
+        if (stunts.TurnedDegrees + noseDown / 4f <= -345f)
+        {
+            flipping = false;
+            return false;
+        }
+        Track(panel!.gasButton, 0);
+        Track(panel.brakeButton, 1);
+        Track(panel.NOSButton, 0);
+        SteerTo(0);
+        return true;
+    }
+
+    /// <summary>Where the flight comes down: how soon, and the normal of the ground there. False when nothing is below the path.</summary>
+    bool Landing(VehicleController v, out float seconds, out Vector3 ground)
+    {
+        var body = v.Body;
+        var position = body.Position;
+        var velocity = body.Velocity;
+        for (var t = 0f; t < FlightLookAhead; t += FlightStep)
+        {
+            var next = velocity + PhysicsWorld.Gravity * FlightStep;
+            var step = (velocity + next) * (FlightStep / 2);
+            var length = step.Length();
+            // From the wheels' height: the body's middle rides above them.
+            if (length > 1e-4f && Physics.Raycast(position - v.Transform.Up * WheelDrop, step, length, out var hit, body))
+            {
+                seconds = t + FlightStep * hit.Distance / length;
+                ground = hit.Normal;
+                return true;
+            }
+            position += step;
+            velocity = next;
+        }
+        seconds = 0;
+        ground = Vector3.UnitY;
+        return false;
     }
 
     /// <summary>
@@ -92,6 +199,7 @@ public sealed class Autopilot : Component
         // The steer buttons are what it presses: the mode a player picks in the pause dialog.
         panel.ChangeController(0);
         vehicle = player.GetComponent<VehicleController>() ?? throw new InvalidOperationException($"'{player.Name}' is no vehicle");
+        stunts = player.GetComponent<StuntWatch>();
         var options = GameRuntime.Require().Services.Get<GameStartOptions>();
         var track = TrackCatalogue.Load(options.ContentDir, level.curretnLevelNumber);
         var cruise = MathF.Min(vehicle.Data.TopSpeed * 0.9f, 24f);

@@ -13,6 +13,9 @@ public sealed class DrivingLine
     /// <summary>Samples of the speed profile, one a metre.</summary>
     const float Step = 1f;
 
+    /// <summary>How far either side of a point of the line a curve's turn is measured.</summary>
+    const float BendWindow = 5f;
+
     readonly Vector3[] points;
     readonly float[] arc;
     /// <summary>Each segment's riding direction on the ground plan.</summary>
@@ -192,6 +195,14 @@ public sealed class DrivingLine
             // A little tighter than the arc itself: a bend entered late, after a landing, still fits.
             var radius = 0.8f * room / MathF.Tan(turn / 2);
             Cap(arc[i] - room - 1, arc[i] + room, cornering(radius));
+        }
+        // A curve laid as many short pieces turns a little at each corner of the line: its radius shows over
+        // a few metres of the line, as the turn between the way in and the way out.
+        for (var s = BendWindow; s < Length - BendWindow; s += Step)
+        {
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(DirectionAt(s - BendWindow), DirectionAt(s + BendWindow)), -1, 1));
+            if (turn < 0.05f) continue;
+            Cap(s - 1, s + 1, cornering(0.9f * 2 * BendWindow / turn));
         }
         var pits = track.Pieces.Where(p => p.Kind is PieceKind.Gap or PieceKind.FailSensor).ToArray();
         foreach (var piece in track.Pieces)

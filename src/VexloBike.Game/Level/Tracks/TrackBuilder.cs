@@ -9,7 +9,7 @@ namespace VexloBike.Game.Level.Tracks;
 /// <summary>
 /// Turns a track's pieces into the objects of the level scene under one root: riding surfaces with their
 /// colliders, the volumes the level's scripts react to, coins, the ground far below and a fail volume under
-/// the whole track that catches a vehicle falling off anywhere.
+/// the whole track that catches a vehicle falling off anywhere, however far it was thrown.
 /// </summary>
 public sealed class TrackBuilder
 {
@@ -17,7 +17,8 @@ public sealed class TrackBuilder
     public const float FailClearance = 8f;
     const float FailDepth = 14f;
     const float GroundDepth = 30f;
-    const float FailMargin = 40f;
+    /// <summary>How far the ground (and the fail volume over it) reaches beyond the track on every side.</summary>
+    const float GroundMargin = 1500f;
     /// <summary>A gap's pit fails the level this far below the road, so wheels dipping over the lip do not.</summary>
     const float PitClearance = 3f;
     const float SlopeThickness = 1f;
@@ -53,6 +54,15 @@ public sealed class TrackBuilder
         var obj = new GameObject(name, parent);
         obj.AddComponent(new TrackOnDemand { track = track });
         return obj;
+    }
+
+    /// <summary>The track's coins afresh under its root, every one where it stood at the start (those left are removed first).</summary>
+    public static void PutCoinsBack(TrackData track, GameObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+            if (child.GameObject.Tag == PlayNames.Coin) GameObject.Destroy(child.GameObject);
+        var builder = new TrackBuilder(track, obj.Transform);
+        foreach (var piece in track.PiecesOf(PieceKind.Coins)) builder.Coins(piece);
     }
 
     /// <summary>Builds the pieces under a root made by <see cref="Later"/>.</summary>
@@ -120,6 +130,9 @@ public sealed class TrackBuilder
             case PieceKind.FailSensor:
                 Volume(p, PlayNames.LevelFailCollider);
                 Paint(Box($"water{n}", p.At + new Vector3(0, p.Size.Y - 0.05f, 0), p.Turn, new Vector3(p.Size.X, 0.1f, p.Size.Z)), ShapeKind.Box, look.Water);
+                break;
+            case PieceKind.Split:
+                SplitArch(p);
                 break;
             default:
                 throw new InvalidOperationException($"no builder for kind {p.Kind}");
@@ -279,6 +292,23 @@ public sealed class TrackBuilder
         Paint(banner, ShapeKind.Box, look.FinishBanner, look.FinishChecker, 0.6f, look.Glow);
     }
 
+    /// <summary>A split gate: a thin glowing arch over the road and the volume that takes the time.</summary>
+    void SplitArch(TrackPiece p)
+    {
+        var gate = Volume(p, $"split{p.Number}");
+        gate.AddComponent(new TimeTrial.SplitGate { index = splitsBuilt++ });
+        var (w, h) = (p.Size.X, p.Size.Y);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var post = Box($"splitPost{p.Number}", p.At + Vector3.Transform(new Vector3(side * (w / 2 + 0.15f), h / 2, 0), p.Turn), p.Turn, new Vector3(0.2f, h, 0.2f));
+            Paint(post, ShapeKind.Box, look.SplitArch, glow: true);
+        }
+        var bar = Box($"splitBar{p.Number}", p.At + new Vector3(0, h, 0), p.Turn, new Vector3(w + 0.5f, 0.22f, 0.22f));
+        Paint(bar, ShapeKind.Box, look.SplitArch, glow: true);
+    }
+
+    int splitsBuilt;
+
     // ---- the world around ----
 
     void AddGroundAndFailVolume()
@@ -291,11 +321,12 @@ public sealed class TrackBuilder
         var centre = (min + max) / 2;
         var span = max - min;
 
-        var fail = Box("failBelow", new Vector3(centre.X, lowest - FailClearance - FailDepth / 2, centre.Z), Quaternion.Identity,
-            new Vector3(span.X + 2 * FailMargin, FailDepth, span.Z + 2 * FailMargin));
+        // As wide as the ground: a vehicle thrown far off the track still falls into it, never past it.
+        var reach = new Vector3(span.X + 2 * GroundMargin, 0, span.Z + 2 * GroundMargin);
+        var fail = Box("failBelow", new Vector3(centre.X, lowest - FailClearance - FailDepth / 2, centre.Z), Quaternion.Identity, reach with { Y = FailDepth });
         Trigger(fail).Tag = PlayNames.LevelFail;
 
-        var ground = Box("ground", new Vector3(centre.X, groundY, centre.Z), Quaternion.Identity, new Vector3(span.X + 3000, 1, span.Z + 3000));
+        var ground = Box("ground", new Vector3(centre.X, groundY, centre.Z), Quaternion.Identity, reach with { Y = 1 });
         Paint(ground, ShapeKind.Plane, look.Ground);
 
         foreach (var (p, bottom) in raised)

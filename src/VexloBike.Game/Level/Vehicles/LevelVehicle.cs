@@ -1,4 +1,6 @@
 using System.Numerics;
+using VexloBike.Game.Level.Stunts;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.Vehicles;
@@ -6,8 +8,8 @@ using VexloBike.Platform.Vehicles;
 namespace VexloBike.Game.Level.Vehicles;
 
 /// <summary>
-/// One vehicle of the level scene: the package's vehicle with the two scripts that end the level and the
-/// recovery that puts it back on the road after a fall, and its sound.
+/// One vehicle of the level scene: the package's vehicle with the two scripts that end the level, the
+/// recovery that puts it back on the road after a fall, what watches its jumps, knocks and fails, and its sound.
 /// </summary>
 public static class LevelVehicle
 {
@@ -21,6 +23,10 @@ public static class LevelVehicle
         root.AddComponent(new PlayerScript { myCamera = chaseCamera });
         root.AddComponent<LevelCompleteCollider>();
         root.AddComponent<VehicleRecovery>();
+        root.AddComponent<RunGates>();
+        root.AddComponent<StuntWatch>();
+        root.AddComponent<VehicleKnocks>();
+        root.AddComponent<FailWitness>();
         root.AddComponent(new VehicleSound { engine = design.EngineOrDefault });
         foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;
         return root;

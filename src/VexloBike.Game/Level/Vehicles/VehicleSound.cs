@@ -9,8 +9,9 @@ namespace VexloBike.Game.Level.Vehicles;
 
 /// <summary>
 /// What the rider hears of the vehicle: its engine (revs through a gearbox from its speed and throttle), the
-/// tyres sliding, the boost, a thump on landing by how hard it came down, a crash or a scrape when the hull
-/// strikes or drags; and, as it drives through them, the coins' chime and the finish and fail stingers.
+/// tyres sliding, the boost, a thump on landing by how hard it came down, a crash at each knock of the hull
+/// (<see cref="VehicleKnocks"/>) or a scrape while it drags; and, as it drives through them, the coins'
+/// chime and the finish and fail stingers.
 /// Each frame after physics it tells its loops their state; it allocates nothing per frame.
 /// </summary>
 public sealed class VehicleSound : Component
@@ -21,11 +22,11 @@ public sealed class VehicleSound : Component
     public EngineKind engine = EngineKind.Four;
 
     VehicleController? vehicle;
+    VehicleKnocks? knocks;
     EngineRevs? revs;
     SoundLoop? engineLoop, skidLoop, scrapeLoop, boostLoop;
     float airborne;
     float fallSpeed;
-    float lastImpulse;
     bool finished, failed;
 
     protected override void OnEnable()
@@ -43,10 +44,13 @@ public sealed class VehicleSound : Component
         boostLoop.Start();
         airborne = 0;
         finished = failed = false;
+        knocks = GetComponent<VehicleKnocks>();
+        if (knocks is not null) knocks.Knocked += Crash;
     }
 
     protected override void OnDisable()
     {
+        if (knocks is not null) knocks.Knocked -= Crash;
         engineLoop?.Stop();
         skidLoop?.Stop();
         scrapeLoop?.Stop();
@@ -124,14 +128,14 @@ public sealed class VehicleSound : Component
         airborne = 0;
     }
 
+    /// <summary>A knock of the hull, as loud as it was hard.</summary>
+    void Crash(Knock knock) =>
+        AudioMixer.Current.Play(SoundNames.Crash, Math.Clamp((knock.Blow - VehicleKnocks.KnockSpeed) / 6f, 0.1f, 1f));
+
     void Contacts()
     {
         var v = vehicle!;
         var report = BodyContacts.Read(v.Body);
-        // A blow is a jump in what the hull takes, as a change of speed of the whole vehicle.
-        var blow = (report.Impulse - lastImpulse) / v.Data.Mass;
-        lastImpulse = report.Impulse;
-        if (blow > 1.2f) AudioMixer.Current.Play(SoundNames.Crash, Math.Clamp((blow - 1.2f) / 6f, 0.1f, 1f));
         scrapeLoop!.Set(new LoopControl { Amount = report.Points > 0 ? Math.Clamp((report.SlideSpeed - 0.8f) / 8f, 0f, 1f) : 0f, Volume = 1f });
     }
 

@@ -20,7 +20,8 @@ public class TouchControlsFadeTests
             {
                 runtime.Services.Get<KeyValueStore>().SetInt(OnScreenControls.Key, (int)mode);
                 SelectionContext.cameFromMenu = true;
-                SelectionContext.lvlNumber = 2;
+                // The first track's long straight: four seconds of gas keep the vehicle on the road.
+                SelectionContext.lvlNumber = 1;
             },
         });
         game.Frame();
