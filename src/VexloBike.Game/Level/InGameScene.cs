@@ -1,6 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
@@ -123,6 +124,11 @@ public static class InGameScene
                 skyBoxMat = [DaySky, NightSky, RainSky],
                 rainParticle = rain,
             });
+        });
+        build.Step("ghost", () =>
+        {
+            new GameObject(GhostDirector.ObjectName).AddComponent<GhostDirector>();
+            new GameObject(Replay.ReplayDirector.ObjectName).AddComponent<Replay.ReplayDirector>();
         });
         build.Step("control panel", () =>
         {
