@@ -232,9 +232,19 @@ public sealed class CanvasRenderer : IDisposable
         }
     }
 
-    /// <summary>A text's lines: most texts are one line and are drawn as they are; split ones are kept for the next frames.</summary>
+    readonly string[] oneLine = new string[1];
+
+    /// <summary>
+    /// A text's lines: most texts are one line and are drawn as they are, through one reused list (a readout
+    /// that changes every frame, the run clock, costs nothing); split ones are kept for the next frames.
+    /// </summary>
     string[] Lines(string value)
     {
+        if (!value.Contains('\n'))
+        {
+            oneLine[0] = value;
+            return oneLine;
+        }
         if (lineCache.TryGetValue(value, out var lines)) return lines;
         if (lineCache.Count > 512) lineCache.Clear();
         lines = value.Contains('\n') ? value.Replace("\r\n", "\n").Split('\n') : [value];

@@ -3,6 +3,7 @@ using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
 using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.Stunts;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Game.Progress;
@@ -111,6 +112,10 @@ public static class InGameScene
             var rain = new GameObject("rainParticle");
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
+            var run = new GameObject(RunClock.ObjectName);
+            run.AddComponent<RunClock>();
+            run.AddComponent(new TimeTrialRun { track = level });
+            run.AddComponent<InstantRestart>();
             var manager = new GameObject("GameManager");
             manager.AddComponent<LevelAmbience>();
             manager.AddComponent(new GameManager
@@ -135,6 +140,7 @@ public static class InGameScene
             ControlPanel.Build();
             StuntPopup.Build();
             TrackTitle.Build(level);
+            RunHud.Build();
             BoostView.Build(camera.GetComponent<Camera>()!);
         });
     }
@@ -171,10 +177,12 @@ public static class InGameScene
     static GameObject HelpImage()
     {
         var canvas = Ui.Canvas("HelpCanvas", sortOrder: 5);
-        var help = Ui.Panel(canvas, "helpImage", 0, 170, 760, 150, Ui.Dim, 28);
+        var help = Ui.Panel(canvas, "helpImage", 0, 150, 800, 200, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
-        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 30, 44, Ui.Accent, 720, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, -30, 28, Ui.Paper, 720);
+        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 58, 44, Ui.Accent, 760, outline: true);
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 4, 28, Ui.Paper, 760);
+        Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -40, 22, Ui.Muted, 780);
+        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -72, 22, Ui.Muted, 780);
         help.SetActive(false);
         return help;
     }

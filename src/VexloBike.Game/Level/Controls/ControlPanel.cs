@@ -45,7 +45,8 @@ public static class ControlPanel
 
         var pause = RoundButton(canvas, nameof(MobileButtons.Pause), 585, 300, ControlArt.Pause, panel);
         // The arrows drive here; Esc with nothing open pauses.
-        Ui.Focus(canvas, cancel: pause, navigable: false);
+        // The pad's Back restarts the run instead.
+        Ui.Focus(canvas, cancel: pause, navigable: false).PadBackCancels = false;
         RoundButton(canvas, nameof(MobileButtons.ChangeCamera), 480, 300, ControlArt.Camera, panel);
         var views = RoundButton(canvas, nameof(MobileButtons.CameraChange), 375, 300, ControlArt.Views, panel);
         var badge = Ui.Panel(views.GameObject, "badge", 30, -30, 38, 38, Ui.Accent, 19);

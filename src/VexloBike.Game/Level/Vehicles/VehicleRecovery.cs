@@ -62,9 +62,19 @@ public sealed class VehicleRecovery : Component
     /// <summary>How often the vehicle has been put back this ride.</summary>
     public int Recoveries { get; private set; }
 
+    /// <summary>Where the vehicle stood when it first came on: the start of the track.</summary>
+    public (Vector3 Position, Quaternion Rotation) StartPose { get; private set; }
+
+    bool startKnown;
+
     protected override void OnEnable()
     {
         vehicle = GetComponent<VehicleController>();
+        if (!startKnown)
+        {
+            StartPose = (Transform.Position, Transform.Rotation);
+            startKnown = true;
+        }
         // Where the ride starts is safe by the track's design.
         safePosition = Transform.Position;
         safeRotation = Transform.Rotation;
@@ -137,6 +147,27 @@ public sealed class VehicleRecovery : Component
         // The chase camera swings round behind the vehicle at once instead of from where it lay.
         if (VehicleCamera.Find() is { } camera && camera.TargetVehicle == v) camera.Follow(GameObject);
         Tween.FadeTo(ScreenFade.Add().GameObject, Tween.Hash("alpha", 0f, "time", FadeInSeconds, "easetype", EaseType.Linear));
+    }
+
+    /// <summary>
+    /// Puts the vehicle at once at that place, upright and still, and makes it the safe place to come back
+    /// to (a restart, a respawn at a split gate); a recovery on its way is called off.
+    /// </summary>
+    public void PutAt(Vector3 position, Quaternion rotation)
+    {
+        if (vehicle is not { } v) return;
+        CancelInvoke(nameof(PutBack));
+        if (IsRecovering) Tween.FadeTo(ScreenFade.Add().GameObject, Tween.Hash("alpha", 0f, "time", FadeInSeconds, "easetype", EaseType.Linear));
+        IsRecovering = false;
+        safePosition = position;
+        safeRotation = rotation;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        v.Body.Velocity = Vector3.Zero;
+        v.Body.AngularVelocity = Vector3.Zero;
+        progressFrom = position;
+        sinceRemembered = fallenFor = stuckFor = 0;
+        if (VehicleCamera.Find() is { } camera && camera.TargetVehicle == v) camera.Follow(GameObject);
     }
 
     /// <summary>
