@@ -1,5 +1,6 @@
 using VexloBike.Game.Level.Pilot;
 using VexloBike.Game.Level.Replay;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Engine;
@@ -20,6 +21,9 @@ public sealed class GhostDirector : Component
     GhostRun? best;
     bool saveWhenComplete;
     int finishTimeMs;
+    RunClock? clock;
+    Action? onStarted, onRestarted;
+    Action<double, bool>? onFinishing;
 
     public static GhostDirector? Find() => GameObject.Find(ObjectName)?.GetComponent<GhostDirector>();
 
@@ -40,7 +44,20 @@ public sealed class GhostDirector : Component
         if (GameManager._instance?.MyPlayer is not { } player || player.GetComponent<VehicleController>() is null) return;
         if (ReplayRequest.Current is not null) return;
         Recorder = player.AddComponent<GhostRecorder>();
-        Recorder.Finished += OnFinished;
+        clock = RunClock.Find();
+        if (clock is not null)
+        {
+            // The run's clock says when the run starts, ends and starts over; the ghost keeps to it.
+            Recorder.StartGivenElsewhere = true;
+            clock.Started += onStarted = () => Recorder.MarkStart();
+            clock.Finishing += onFinishing = (_, newBest) => RunFinished(clock.ElapsedMs, newBest);
+            clock.Restarted += onRestarted = () =>
+            {
+                saveWhenComplete = false;
+                Recorder.Restart();
+            };
+        }
+        else Recorder.Finished += OnFinished;
         if (DataDir is not { } dataDir) return;
         best = GhostFile.Load(dataDir, Level);
         if (best is null) return;
@@ -53,7 +70,7 @@ public sealed class GhostDirector : Component
     /// <summary>Shows or hides the ghost at once (the pause dialog's switch).</summary>
     public void ShowGhost(bool shown) => Ghost?.GameObject.SetActive(shown);
 
-    /// <summary>A time for the run from the run's own clock, when it has one; otherwise the recorder's steps count.</summary>
+    /// <summary>The run reached the finish in that time; a new best is kept as the track's ghost once recorded past the line.</summary>
     public void RunFinished(int timeMs, bool newBest)
     {
         finishTimeMs = timeMs;
@@ -62,7 +79,7 @@ public sealed class GhostDirector : Component
 
     void OnFinished(GhostRecorder recorder)
     {
-        // Without a run clock the recorder's steps are the time, and faster than the ghost is a new best.
+        // A level without a run clock (a test's own scene): the recorder's steps are the time, and faster than the ghost is a new best.
         var ms = (recorder.FinishStep - recorder.StartStep) * 10;
         RunFinished(ms, best is null || ms < best.TimeMs);
     }
@@ -74,6 +91,12 @@ public sealed class GhostDirector : Component
 
     protected override void OnDestroy()
     {
+        if (clock is not null)
+        {
+            clock.Started -= onStarted;
+            clock.Finishing -= onFinishing;
+            clock.Restarted -= onRestarted;
+        }
         // The level closes before the recording ran past the finish: keep what there is.
         if (saveWhenComplete && Recorder is not null) Save();
     }

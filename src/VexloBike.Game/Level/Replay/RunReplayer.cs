@@ -88,8 +88,16 @@ public sealed class RunReplayer : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (FinishStep >= 0 || step < 0) return;
-        if (other.GameObject.Name != PlayNames.LevelCompleteCollider && other.GameObject.Tag != PlayNames.LevelComplete) return;
+        var name = other.GameObject.Name;
+        var tag = other.GameObject.Tag;
+        var finish = name == PlayNames.LevelCompleteCollider || tag == PlayNames.LevelComplete;
+        // A replay ends in no result screen: the finish and fail volumes' calls, armed just now, are called off.
+        if (finish || name == PlayNames.LevelFailCollider || tag == PlayNames.LevelFail)
+        {
+            GetComponent<LevelCompleteCollider>()?.CancelInvoke();
+            GetComponent<PlayerScript>()?.CancelInvoke();
+        }
+        if (!finish || FinishStep >= 0 || step < 0) return;
         FinishStep = step;
         FinishFrame = GameTime.FrameCount;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.Replay;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Progress;
 using VexloBike.Game.Tests.Level.Controls;
@@ -18,7 +19,7 @@ public class GhostReplayTests
         game.FrameLengths = frames;
         var recorder = GhostDirector.Find()!.Recorder!;
         Assert.True(game.DriveUntil(() => recorder.Complete, 180), $"the autopilot did not finish track {level}");
-        return (recorder.TakeRun(level, carIndex, (recorder.FinishStep - recorder.StartStep) * 10)!, recorder.FinishFrame);
+        return (recorder.TakeRun(level, carIndex, RunClock.Find()!.ElapsedMs)!, recorder.FinishFrame);
     }
 
     /// <summary>The level opened as a replay of the run, with no autopilot: the vehicle rides the run's inputs.</summary>
@@ -32,7 +33,7 @@ public class GhostReplayTests
                 SelectionContext.cameFromMenu = true;
                 SelectionContext.lvlNumber = run.Level;
                 SelectionContext.carIndex = run.VehicleIndex;
-                ReplayRequest.Current = new ReplayRequest(run, returnTo);
+                ReplayRequest.Current = new ReplayRequest(run, returnTo, run.Level, run.VehicleIndex, null);
             },
         });
         game.Frame();
@@ -59,7 +60,8 @@ public class GhostReplayTests
         Assert.True(game.RunUntil(() => replayer.FinishStep >= 0, 180), $"the replay of track {level} never reached the finish");
         Assert.Equal(finishFrame, replayer.FinishFrame);
         Assert.Equal(run.FinishStep, replayer.FinishStep);
-        Assert.Equal(run.TimeMs, (replayer.FinishStep - run.StartStep) * 10);
+        // The clock counts the start and the finish step both.
+        Assert.Equal(run.TimeMs, (replayer.FinishStep - run.StartStep + 1) * 10);
         Assert.Equal(0f, replayer.MostStray);
     }
 
