@@ -134,6 +134,7 @@ public static class InGameScene
         {
             new GameObject(GhostDirector.ObjectName).AddComponent<GhostDirector>();
             new GameObject(Replay.ReplayDirector.ObjectName).AddComponent<Replay.ReplayDirector>();
+            Minimap.TrackMinimap.Build(level);
         });
         build.Step("control panel", () =>
         {
