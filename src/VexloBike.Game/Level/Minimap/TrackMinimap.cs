@@ -55,6 +55,7 @@ public sealed class TrackMinimap : Component
         map.GetComponent<Panel>()!.RaycastTarget = false;
         minimap.map = map;
         minimap.Draw(track, map);
+        BestTimeReadout.Build(canvas);
         return minimap;
     }
 

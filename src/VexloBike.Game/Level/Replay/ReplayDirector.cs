@@ -35,7 +35,8 @@ public sealed class ReplayDirector : Component
         if (ReplayRequest.Current is not { } request) return;
         if (GameManager._instance?.MyPlayer is not { } player || player.GetComponent<VehicleController>() is null) return;
         // A replay sets no record and cannot be restarted; the driving controls have nothing to drive.
-        RunClock.Find()?.GameObject.SetActive(false);
+        if (RunClock.Find() is { } clock) GameObject.Destroy(clock.GameObject);
+        GameObject.Find(RunHud.CanvasName)?.SetActive(false);
         GameObject.Find(PanelNames.Panel)?.SetActive(false);
         Replayer = RunReplayer.Attach(player, request.Run, keepOnPath: true);
         BuildHud(request);
@@ -59,6 +60,12 @@ public sealed class ReplayDirector : Component
     {
         if (Replayer is null) return;
         if (GameInput.KeyPressed(Key.C) || GameInput.PadPressed(PadButton.LeftShoulder)) VehicleCamera.Find()?.NextView();
+        // Esc presses Leave through the focus; the phone's back key leaves too.
+        if (GameInput.BackPressed)
+        {
+            Leave();
+            return;
+        }
         if (!Replayer.Ended) return;
         endedFor += GameTime.UnscaledDeltaTime;
         if (endedFor >= EndHoldSeconds) Leave();

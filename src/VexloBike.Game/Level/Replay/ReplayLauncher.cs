@@ -25,25 +25,47 @@ public sealed class ReplayLauncher : Component
     /// <summary>Says whose best run the button plays (the level screen's), if set.</summary>
     public Platform.UI.Text? trackText;
 
+    /// <summary>Plays the track whose best run was set last (the level screen's) rather than the track just ridden.</summary>
+    public bool latestBest;
+
+    int level;
+
     protected override void Start()
     {
-        var level = SelectionContext.lvlNumber;
+        level = latestBest ? LatestBest() : SelectionContext.lvlNumber;
         watchButton?.SetActive(HasReplay(level));
         if (trackText is not null) trackText.Value = $"best run of track {level}";
+    }
+
+    /// <summary>The track whose ghost was written last, 0 with none.</summary>
+    static int LatestBest()
+    {
+        if (DataDir is not { } dir || !Directory.Exists(GhostFile.FolderIn(dir))) return 0;
+        var (latest, when) = (0, DateTime.MinValue);
+        foreach (var file in Directory.EnumerateFiles(GhostFile.FolderIn(dir), "track*.ghost"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!int.TryParse(name.AsSpan(5), out var n) || n < 1) continue;
+            var written = File.GetLastWriteTimeUtc(file);
+            if (written > when) (latest, when) = (n, written);
+        }
+        return latest;
     }
 
     /// <summary>Whether the track has a best run to watch.</summary>
     public static bool HasReplay(int level) =>
         DataDir is { } dir && level >= 1 && File.Exists(GhostFile.PathFor(dir, level));
 
-    /// <summary>Plays the best run of the track last chosen.</summary>
-    public void WatchReplay() => Watch(SelectionContext.lvlNumber, returnScene);
+    /// <summary>Plays the best run the button offers.</summary>
+    public void WatchReplay() => Watch(level, returnScene);
 
     /// <summary>Plays the track's best run and comes back to <paramref name="returnScene"/>; false when there is none to play.</summary>
     public static bool Watch(int level, string returnScene)
     {
         if (DataDir is not { } dir || GhostFile.Load(dir, level) is not { } run) return false;
-        ReplayRequest.Current = new ReplayRequest(run, returnScene, SelectionContext.lvlNumber, SelectionContext.carIndex, TimeTrialRun.LastRun);
+        ReplayRequest.Current = new ReplayRequest(run, returnScene, SelectionContext.lvlNumber, SelectionContext.carIndex, SelectionContext.cameFromMenu, TimeTrialRun.LastRun);
+        // The level scene plays the chosen level and vehicle only when told they were chosen.
+        SelectionContext.cameFromMenu = true;
         SelectionContext.lvlNumber = level;
         SelectionContext.carIndex = run.VehicleIndex;
         LoadGameScript.levelName = SceneCatalogue.InGame;
@@ -58,6 +80,7 @@ public sealed class ReplayLauncher : Component
         ReplayRequest.Current = null;
         SelectionContext.lvlNumber = request.ChosenLevel;
         SelectionContext.carIndex = request.ChosenVehicle;
+        SelectionContext.cameFromMenu = request.CameFromMenu;
         TimeTrialRun.LastRun = request.LastRun;
         ReplayRequest.ResultShownAgain = request.ReturnScene == SceneCatalogue.LevelComplete;
         GameTime.TimeScale = 1f;

@@ -7,7 +7,7 @@ namespace VexloBike.Game.Level.Replay;
 /// A replay asked for: the run to play, the scene to go back to when it ends or the player leaves, and what
 /// that scene showed (the level and vehicle chosen, the last run on the result panel), so it comes back as it was.
 /// </summary>
-public sealed record ReplayRequest(GhostRun Run, string ReturnScene, int ChosenLevel, int ChosenVehicle, FinishedRun? LastRun)
+public sealed record ReplayRequest(GhostRun Run, string ReturnScene, int ChosenLevel, int ChosenVehicle, bool CameFromMenu, FinishedRun? LastRun)
 {
     /// <summary>The replay the next level scene plays; cleared when it ends.</summary>
     public static ReplayRequest? Current { get; set; }

@@ -33,7 +33,7 @@ public class GhostReplayTests
                 SelectionContext.cameFromMenu = true;
                 SelectionContext.lvlNumber = run.Level;
                 SelectionContext.carIndex = run.VehicleIndex;
-                ReplayRequest.Current = new ReplayRequest(run, returnTo, run.Level, run.VehicleIndex, null);
+                ReplayRequest.Current = new ReplayRequest(run, returnTo, run.Level, run.VehicleIndex, true, null);
             },
         });
         game.Frame();
