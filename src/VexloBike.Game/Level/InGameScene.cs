@@ -178,12 +178,13 @@ public static class InGameScene
     static GameObject HelpImage()
     {
         var canvas = Ui.Canvas("HelpCanvas", sortOrder: 5);
-        var help = Ui.Panel(canvas, "helpImage", 0, 150, 800, 200, Ui.Dim, 28);
+        var help = Ui.Panel(canvas, "helpImage", 0, 136, 800, 228, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
-        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 58, 44, Ui.Accent, 760, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 4, 28, Ui.Paper, 760);
-        Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -40, 22, Ui.Muted, 780);
-        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -72, 22, Ui.Muted, 780);
+        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 72, 44, Ui.Accent, 760, outline: true);
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 18, 28, Ui.Paper, 760);
+        Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -26, 22, Ui.Muted, 780);
+        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -58, 22, Ui.Muted, 780);
+        Ui.Label(help, "helpGhost", "M: minimap    Your best run rides beside you as a ghost (Ghost in the pause dialog hides it)", 0, -88, 22, Ui.Muted, 780);
         help.SetActive(false);
         return help;
     }

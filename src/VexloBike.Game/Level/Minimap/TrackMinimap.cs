@@ -98,7 +98,13 @@ public sealed class TrackMinimap : Component
         ghostDot.GameObject.SetActive(false);
     }
 
-    protected override void Start() => map?.SetActive(MinimapSetting.Shown(Store));
+    GhostDirector? ghosts;
+
+    protected override void Start()
+    {
+        map?.SetActive(MinimapSetting.Shown(Store));
+        ghosts = GhostDirector.Find();
+    }
 
     protected override void Update()
     {
@@ -106,7 +112,7 @@ public sealed class TrackMinimap : Component
         if (!Shown) return;
         if (GameManager._instance?.MyPlayer is { } player && playerDot is not null) Place(playerDot, player.Transform.Position);
         if (ghostDot is null) return;
-        var ghost = GhostDirector.Find()?.Ghost;
+        var ghost = ghosts?.Ghost;
         var showGhost = ghost is { GameObject.ActiveInHierarchy: true };
         if (ghostDot.GameObject.ActiveSelf != showGhost) ghostDot.GameObject.SetActive(showGhost);
         if (showGhost) Place(ghostDot, ghost!.Transform.Position);
