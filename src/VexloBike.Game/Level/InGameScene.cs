@@ -113,7 +113,7 @@ public static class InGameScene
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
             var run = new GameObject(RunClock.ObjectName);
-            run.AddComponent<RunClock>();
+            run.AddComponent(new RunClock { Level = level.Number });
             run.AddComponent(new TimeTrialRun { track = level });
             run.AddComponent<InstantRestart>();
             var manager = new GameObject("GameManager");
@@ -178,13 +178,14 @@ public static class InGameScene
     static GameObject HelpImage()
     {
         var canvas = Ui.Canvas("HelpCanvas", sortOrder: 5);
-        var help = Ui.Panel(canvas, "helpImage", 0, 136, 800, 228, Ui.Dim, 28);
+        // Right of the minimap, which keeps the left of the screen.
+        var help = Ui.Panel(canvas, "helpImage", 100, 130, 1040, 220, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
-        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 72, 44, Ui.Accent, 760, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 18, 28, Ui.Paper, 760);
-        Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -26, 22, Ui.Muted, 780);
-        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -58, 22, Ui.Muted, 780);
-        Ui.Label(help, "helpGhost", "M: minimap    Your best run rides beside you as a ghost (Ghost in the pause dialog hides it)", 0, -88, 22, Ui.Muted, 780);
+        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 68, 44, Ui.Accent, 1000, outline: true);
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 16, 28, Ui.Paper, 1000);
+        Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -26, 22, Ui.Paper, 1000);
+        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -56, 22, Ui.Accent, 1000);
+        Ui.Label(help, "helpGhost", "M: minimap    Your best run rides beside you as a ghost (Ghost in the pause dialog hides it)", 0, -86, 22, Ui.Accent, 1000);
         help.SetActive(false);
         return help;
     }

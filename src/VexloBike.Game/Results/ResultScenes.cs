@@ -28,14 +28,14 @@ public static class ResultScenes
             var welldone = Ui.Place(new GameObject("welldone", canvas), 0, 160);
             welldone.AddComponent(new Text { Value = "WELL DONE!", FontSize = 50, Size = new Vector2(800, 64), Color = Ui.Accent, Outline = true });
             screen.welldone = welldone;
-            RunBand(canvas, 0, 68);
+            RunBand(canvas, 0, 58);
 
-            var card = Ui.Panel(canvas, "rewardCard", -160, -62, 560, 140, Ui.Ink.WithAlpha(0.75f), 28);
+            var card = Ui.Panel(canvas, "rewardCard", -160, -72, 560, 136, Ui.Ink.WithAlpha(0.75f), 28);
             Ui.Label(card, "earnedCaption", "Coins earned", -110, 32, 28, Ui.Muted, 300);
             screen.coinsText = Ui.Label(card, "coinsText", "0", -110, -18, 52, Ui.Accent, 300, outline: true);
             Ui.Label(card, "walletCaption", "Wallet", 140, 32, 28, Ui.Muted, 240);
             screen.totalCoinsText = Ui.Label(card, "totalCoinsText", "0", 140, -18, 52, Ui.Paper, 240, outline: true);
-            StuntCard(canvas, 290, -62);
+            StuntCard(canvas, 290, -72);
 
             var actions = new ResultActions();
             screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -205, 260, 100, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 50).GameObject;
@@ -98,11 +98,11 @@ public static class ResultScenes
     {
         var band = Ui.Panel(canvas, "runPanel", x, y, 1010, 112, Ui.Ink.WithAlpha(0.75f), 28);
         var panel = new RunPanel();
-        Ui.Label(band, "runTimeCaption", "Time", -390, 28, 24, Ui.Muted, 200);
-        panel.runTimeText = Ui.Label(band, "runTimeText", "", -390, -12, 46, Ui.Paper, 220, outline: true);
-        Ui.Label(band, "bestTimeCaption", "Best", -150, 28, 24, Ui.Muted, 200);
-        panel.bestTimeText = Ui.Label(band, "bestTimeText", "", -150, -12, 46, Ui.Accent, 220, outline: true);
-        var record = Ui.Panel(band, "newRecord", -150, 66, 170, 34, Ui.Stop, 18);
+        Ui.Label(band, "runTimeCaption", "Time", -390, 22, 24, Ui.Muted, 200);
+        panel.runTimeText = Ui.Label(band, "runTimeText", "", -390, -18, 46, Ui.Paper, 220, outline: true);
+        Ui.Label(band, "bestTimeCaption", "Best", -150, 22, 24, Ui.Muted, 200);
+        panel.bestTimeText = Ui.Label(band, "bestTimeText", "", -150, -18, 46, Ui.Accent, 220, outline: true);
+        var record = Ui.Panel(band, "newRecord", -150, 56, 170, 34, Ui.Stop, 18);
         record.GetComponent<Panel>()!.RaycastTarget = false;
         Ui.Label(record, "newRecordText", RunPanel.NewRecord, 0, 0, 24, Ui.Paper, 170, outline: true);
         panel.newRecord = record;
@@ -114,9 +114,9 @@ public static class ResultScenes
         panel.medalText = Ui.Label(band, "medalText", "", 170, 16, 30, Ui.Paper, 260, outline: true);
         panel.goalText = Ui.Label(band, "goalText", "", 170, -24, 22, Ui.Muted, 260);
 
-        Ui.Label(band, "runCoinsCaption", "Coins", 400, 28, 24, Ui.Muted, 160);
-        panel.runCoinsText = Ui.Label(band, "runCoinsText", "", 400, -12, 46, Color.FromHex("#ffe38a"), 160, outline: true);
-        var all = Ui.Panel(band, "allCoins", 400, 66, 150, 34, Ui.Go, 18);
+        Ui.Label(band, "runCoinsCaption", "Coins", 400, 22, 24, Ui.Muted, 160);
+        panel.runCoinsText = Ui.Label(band, "runCoinsText", "", 400, -18, 46, Color.FromHex("#ffe38a"), 160, outline: true);
+        var all = Ui.Panel(band, "allCoins", 400, 56, 150, 34, Ui.Go, 18);
         all.GetComponent<Panel>()!.RaycastTarget = false;
         Ui.Label(all, "allCoinsText", RunPanel.AllCoins, 0, 0, 24, Ui.Paper, 150, outline: true);
         panel.allCoins = all;
@@ -126,7 +126,7 @@ public static class ResultScenes
     /// <summary>The ride's stunts, one line a kind, beside the reward.</summary>
     static void StuntCard(GameObject canvas, float x, float y)
     {
-        var card = Ui.Panel(canvas, "stuntsCard", x, y, 300, 140, Ui.Ink.WithAlpha(0.75f), 28);
+        var card = Ui.Panel(canvas, "stuntsCard", x, y, 300, 136, Ui.Ink.WithAlpha(0.75f), 28);
         Ui.Label(card, "stuntsCaption", "Stunts", 0, 46, 26, Ui.Muted, 280);
         Text Line(string name, string caption, float at)
         {

@@ -45,14 +45,16 @@ public sealed class RunHud : Component
         coin.GetComponent<Panel>()!.RaycastTarget = false;
         var coins = Ui.Label(board, CoinsName, "0/0", 34, -24, 28, Color.FromHex("#ffe38a"), 120, TextAlign.Left, outline: true);
 
-        var popup = Ui.Place(new GameObject(SplitName, canvas), 0, 190);
+        // Under the clock, clear of the stunt call-outs over the road.
+        var popup = Ui.Panel(canvas, SplitName, -520, 212, 220, 76, Ui.Ink.WithAlpha(0.55f), 18);
+        popup.GetComponent<Panel>()!.RaycastTarget = false;
         var hud = canvas.AddComponent(new RunHud
         {
             runTimer = timer,
             runCoins = coins,
             splitPopup = popup,
-            splitTime = Ui.Label(popup, "splitTime", "", 0, 24, 46, Ui.Paper, 500, outline: true),
-            splitDiff = Ui.Label(popup, "splitDiff", "", 0, -24, 38, Ahead, 500, outline: true),
+            splitTime = Ui.Label(popup, "splitTime", "", 0, 16, 24, Ui.Paper, 210, outline: true),
+            splitDiff = Ui.Label(popup, "splitDiff", "", 0, -18, 32, Ahead, 210, outline: true),
         });
         popup.SetActive(false);
         return hud;

@@ -101,4 +101,28 @@ public class RunRecordTests
         game.Advance(0.5);
         Assert.True(clock.Elapsed > paused.Elapsed);
     }
+
+    [Theory]
+    [InlineData("1000,2000", "+", true)]
+    [InlineData("90000,95000", "-", false)]
+    [InlineData("", "", false)]
+    [InlineData("12,oops,7", "", false)]
+    public void ASplitShowsTheDifferenceToTheBestRunsSplitForTwoSeconds(string bestSplits, string sign, bool behind)
+    {
+        using var game = LevelRun.Open(1, 0);
+        game.Store.SetString("bestSplits1", bestSplits);
+        game.Frame();
+        var run = TimeTrialRun.Find()!;
+        game.Drive();
+        Assert.True(game.RunUntil(() => run.LastGate == 0, 30));
+        game.Frame();
+        Assert.True(game.IsActive("splitPopup"));
+        Assert.Equal("Split 1  " + RunTimeText.OfMs(run.Splits.Run(0)), game.Text("splitTime"));
+        var diff = game.Text("splitDiff");
+        Assert.Equal(sign, diff.Length > 0 ? diff[..1] : "");
+        if (sign.Length > 0)
+            Assert.Equal(behind ? RunHud.Behind : RunHud.Ahead, game.Require("splitDiff").GetComponent<Platform.UI.Text>()!.Color);
+        game.Advance(RunHud.SplitSeconds + 0.1);
+        Assert.False(game.IsActive("splitPopup"));
+    }
 }
