@@ -20,10 +20,10 @@ public sealed class BestTimeReadout : Component
 
     public static BestTimeReadout Build(GameObject canvas)
     {
-        var badge = Ui.Panel(canvas, ObjectName, -322, 318, 168, 48, Ui.Ink.WithAlpha(0.55f), 20);
+        var badge = Ui.Panel(canvas, ObjectName, -310, 318, 190, 48, Ui.Ink.WithAlpha(0.55f), 20);
         badge.GetComponent<Panel>()!.RaycastTarget = false;
-        Ui.Label(badge, "bestCaption", "BEST", -52, 0, 20, Ui.Muted, 60);
-        var value = Ui.Label(badge, "bestValue", "", 22, 0, 28, Ui.Accent, 110, outline: true);
+        Ui.Label(badge, "bestCaption", "BEST", -64, 0, 20, Ui.Muted, 56);
+        var value = Ui.Label(badge, "bestValue", "", 30, 0, 28, Ui.Accent, 124, outline: true);
         return canvas.AddComponent(new BestTimeReadout { badge = badge, value = value });
     }
 

@@ -25,9 +25,9 @@ public sealed class TrackMinimap : Component
     public const string GhostDot = "minimapGhost";
     public const string FinishMark = "minimapFinish";
 
-    /// <summary>The map's square, canvas units, and where its centre sits (left, under the clock).</summary>
+    /// <summary>The map's square, canvas units, and where its centre sits (left, under the clock and its split readout).</summary>
     public const float Side = 210f;
-    static readonly Vector2 Centre = new(-525, 120);
+    static readonly Vector2 Centre = new(-525, 40);
 
     /// <summary>A drawn stretch of the line every this many metres.</summary>
     const float SegmentMetres = 6f;

@@ -47,10 +47,10 @@ public sealed class ReplayDirector : Component
         var canvas = Ui.Canvas(HudName, sortOrder: 12);
         var band = Ui.Panel(canvas, "replayBand", 0, 300, 560, 96, Ui.Ink.WithAlpha(0.6f), 24);
         band.GetComponent<Panel>()!.RaycastTarget = false;
-        var dot = Ui.Panel(band, "replayDot", -200, 14, 22, 22, Color.FromHex("#ff3b30"), 11);
+        var dot = Ui.Panel(band, "replayDot", -232, 14, 22, 22, Color.FromHex("#ff3b30"), 11);
         dot.GetComponent<Panel>()!.RaycastTarget = false;
-        Ui.Label(band, "replayTitle", "REPLAY", -60, 14, 40, Ui.Paper, 220, outline: true);
-        Ui.Label(band, "replayTime", $"Track {request.Run.Level}  {RunTimeText.OfMs(request.Run.TimeMs)}", 110, 14, 30, Ui.Accent, 240);
+        Ui.Label(band, "replayTitle", "REPLAY", -128, 14, 40, Ui.Paper, 190, outline: true);
+        Ui.Label(band, "replayTime", $"Track {request.Run.Level}   {RunTimeText.OfMs(request.Run.TimeMs)}", 128, 14, 30, Ui.Accent, 260);
         Ui.Label(band, "replayHint", "C: change view    Esc: leave", 0, -26, 24, Ui.Muted, 520);
         var leave = Ui.Button(canvas, LeaveName, "Leave", 560, 300, 150, 70, Ui.Stop, this, nameof(Leave), fontSize: 30);
         Ui.Focus(canvas, main: null, cancel: leave, navigable: false);

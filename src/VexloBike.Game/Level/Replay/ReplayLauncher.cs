@@ -33,7 +33,8 @@ public sealed class ReplayLauncher : Component
     protected override void Start()
     {
         level = latestBest ? LatestBest() : SelectionContext.lvlNumber;
-        watchButton?.SetActive(HasReplay(level));
+        // The game showing itself (attract mode) rides on by itself: it offers no replay.
+        watchButton?.SetActive(HasReplay(level) && GameObject.Find(Pilot.AttractMode.ObjectName) is null);
         if (trackText is not null) trackText.Value = $"best run of track {level}";
     }
 
