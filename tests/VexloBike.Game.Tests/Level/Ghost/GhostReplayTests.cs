@@ -79,6 +79,30 @@ public class GhostReplayTests
         Assert.Equal(0f, replayer.MostStray);
     }
 
+    [Fact]
+    public void ARunRecordedAfterAnInstantRestartIsKeptOnItsPathByThePosesInItsReplay()
+    {
+        GhostRun run;
+        using (var game = LevelRun.Boot(ObstacleLevel, 0))
+        {
+            var recorder = GhostDirector.Find()!.Recorder!;
+            game.Drive();
+            game.Advance(6);
+            // R mid-ride: the recording starts over from a vehicle that has ridden, not one fresh from the level's start.
+            game.TapKey(Platform.Input.Key.R);
+            Assert.True(recorder.Step < 5, $"the recording is {recorder.Step} steps in after the restart");
+            Assert.True(game.RunUntil(() => recorder.Complete, 180), "the autopilot did not finish after the restart");
+            run = recorder.TakeRun(ObstacleLevel, 0, RunClock.Find()!.ElapsedMs)!;
+        }
+
+        using var replay = OpenReplay(run);
+        var replayer = ReplayDirector.Find()!.Replayer!;
+        Assert.True(replay.RunUntil(() => replayer.FinishStep >= 0, 180), $"the replay never reached the finish (strayed {replayer.MostStray:0.00} m)");
+        Assert.InRange(replayer.FinishStep, run.FinishStep - 2, run.FinishStep + 2);
+        // Each pose checked puts it back on the recorded path: it never wanders off it (left alone it strays most of a metre).
+        Assert.True(replayer.MostStray < 0.5f, $"the replay strayed {replayer.MostStray:0.00} m from the recorded path");
+    }
+
     static readonly double[] Uneven = [1 / 144.0, 1 / 60.0, 1 / 25.0, 1 / 90.0, 1 / 33.0, 1 / 120.0, 1 / 48.0];
 
     /// <summary>What the level holds at the start of every physics step, for the first steps, on frames of those lengths.</summary>
