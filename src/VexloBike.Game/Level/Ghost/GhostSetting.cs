@@ -1,3 +1,4 @@
+using VexloBike.Game.Progress;
 using VexloBike.Platform.Storage;
 
 namespace VexloBike.Game.Level.Ghost;
@@ -11,15 +12,12 @@ public static class GhostSetting
     public const string ShownCaption = "Ghost: On";
     public const string HiddenCaption = "Ghost: Off";
 
-    public static bool Shown(KeyValueStore store) => !store.HasKey(Key) || store.GetInt(Key) != 0;
+    static readonly ShownSwitch Switch = new(Key);
+
+    public static bool Shown(KeyValueStore store) => Switch.Shown(store);
 
     /// <summary>Switches the setting and returns the new state.</summary>
-    public static bool Toggle(KeyValueStore store)
-    {
-        var shown = !Shown(store);
-        store.SetInt(Key, shown ? 1 : 0);
-        return shown;
-    }
+    public static bool Toggle(KeyValueStore store) => Switch.Toggle(store);
 
     public static string Caption(bool shown) => shown ? ShownCaption : HiddenCaption;
 }

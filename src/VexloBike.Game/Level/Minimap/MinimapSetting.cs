@@ -1,3 +1,4 @@
+using VexloBike.Game.Progress;
 using VexloBike.Platform.Storage;
 
 namespace VexloBike.Game.Level.Minimap;
@@ -8,12 +9,9 @@ public static class MinimapSetting
     /// <summary>int, 1 shown (also when missing), 0 hidden.</summary>
     public const string Key = "showMinimap";
 
-    public static bool Shown(KeyValueStore store) => !store.HasKey(Key) || store.GetInt(Key) != 0;
+    static readonly ShownSwitch Switch = new(Key);
 
-    public static bool Toggle(KeyValueStore store)
-    {
-        var shown = !Shown(store);
-        store.SetInt(Key, shown ? 1 : 0);
-        return shown;
-    }
+    public static bool Shown(KeyValueStore store) => Switch.Shown(store);
+
+    public static bool Toggle(KeyValueStore store) => Switch.Toggle(store);
 }
