@@ -44,20 +44,21 @@ public sealed class GhostDirector : Component
         if (GameManager._instance?.MyPlayer is not { } player || player.GetComponent<VehicleController>() is null) return;
         if (ReplayRequest.Current is not null) return;
         Recorder = player.AddComponent<GhostRecorder>();
-        clock = RunClock.Find();
-        if (clock is not null)
+        if (RunClock.Find() is not { } runClock) return;
+        clock = runClock;
+        // The run's clock says when the run starts, ends and starts over; the ghost keeps to it.
+        clock.Started += onStarted = () => Recorder.MarkStart();
+        clock.Finishing += onFinishing = (_, newBest) =>
         {
-            // The run's clock says when the run starts, ends and starts over; the ghost keeps to it.
-            Recorder.StartGivenElsewhere = true;
-            clock.Started += onStarted = () => Recorder.MarkStart();
-            clock.Finishing += onFinishing = (_, newBest) => RunFinished(clock.ElapsedMs, newBest);
-            clock.Restarted += onRestarted = () =>
-            {
-                saveWhenComplete = false;
-                Recorder.Restart();
-            };
-        }
-        else Recorder.Finished += OnFinished;
+            Recorder.MarkFinish();
+            finishTimeMs = runClock.ElapsedMs;
+            saveWhenComplete = newBest && !AttractModeRiding;
+        };
+        clock.Restarted += onRestarted = () =>
+        {
+            saveWhenComplete = false;
+            Recorder.Restart();
+        };
         if (DataDir is not { } dataDir) return;
         best = GhostFile.Load(dataDir, Level);
         if (best is null) return;
@@ -69,20 +70,6 @@ public sealed class GhostDirector : Component
 
     /// <summary>Shows or hides the ghost at once (the pause dialog's switch).</summary>
     public void ShowGhost(bool shown) => Ghost?.GameObject.SetActive(shown);
-
-    /// <summary>The run reached the finish in that time; a new best is kept as the track's ghost once recorded past the line.</summary>
-    public void RunFinished(int timeMs, bool newBest)
-    {
-        finishTimeMs = timeMs;
-        saveWhenComplete = newBest && !AttractModeRiding;
-    }
-
-    void OnFinished(GhostRecorder recorder)
-    {
-        // A level without a run clock (a test's own scene): the recorder's steps are the time, and faster than the ghost is a new best.
-        var ms = (recorder.FinishStep - recorder.StartStep) * 10;
-        RunFinished(ms, best is null || ms < best.TimeMs);
-    }
 
     protected override void Update()
     {

@@ -1,6 +1,5 @@
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
-using VexloBike.Platform.Physics;
 using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Level.Ghost;
@@ -8,9 +7,8 @@ namespace VexloBike.Game.Level.Ghost;
 /// <summary>
 /// On the player's vehicle: writes down, at the start of every physics step, the inputs the vehicle is
 /// about to ride the step with, and every few steps its pose, into buffers made when the level opens, so
-/// a ride allocates nothing. It notes the step on which the run's clock starts (the first gas, brake or
-/// steering) and the one on which the vehicle enters the finish; once the finish is a moment behind, the
-/// run can be taken as a <see cref="GhostRun"/>.
+/// a ride allocates nothing. The run's clock tells it the step it started on and the one the vehicle
+/// entered the finish on; once the finish is a moment behind, the run can be taken as a <see cref="GhostRun"/>.
 /// </summary>
 public sealed class GhostRecorder : Component
 {
@@ -51,12 +49,6 @@ public sealed class GhostRecorder : Component
     /// <summary>The finish is far enough behind for the run to be taken.</summary>
     public bool Complete => FinishStep >= 0 && (step >= FinishStep + StepsAfterFinish || full);
 
-    /// <summary>The vehicle entered the finish: the frame's scripts hear it once.</summary>
-    public event Action<GhostRecorder>? Finished;
-
-    /// <summary>The run's clock starts when this says so rather than on the first input (a clock of its own).</summary>
-    public bool StartGivenElsewhere { get; set; }
-
     protected override void OnEnable()
     {
         vehicle = GetComponent<VehicleController>();
@@ -87,6 +79,15 @@ public sealed class GhostRecorder : Component
         if (StartStep < 0) StartStep = Math.Max(step, 0);
     }
 
+    /// <summary>The vehicle entered the finish in the step under way (a clock that never started counts from the first step).</summary>
+    public void MarkFinish()
+    {
+        if (FinishStep >= 0 || step < 0) return;
+        FinishStep = step;
+        FinishFrame = GameTime.FrameCount;
+        if (StartStep < 0) StartStep = 0;
+    }
+
     void RecordStep()
     {
         if (vehicle is not { GameObject.IsLive: true } v || full) return;
@@ -98,7 +99,6 @@ public sealed class GhostRecorder : Component
             return;
         }
         var inputs = StepInputs.Of(v);
-        if (!StartGivenElsewhere && StartStep < 0 && inputs.Driving) StartStep = step;
         if (changeCount == 0 || changes[changeCount - 1] != inputs)
         {
             changeSteps[changeCount] = step;
@@ -110,16 +110,6 @@ public sealed class GhostRecorder : Component
             var body = v.Body;
             poses[poseCount++] = new GhostPose(Transform.Position, Transform.Rotation, body.Velocity, body.AngularVelocity);
         }
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (FinishStep >= 0 || step < 0) return;
-        if (other.GameObject.Name != PlayNames.LevelCompleteCollider && other.GameObject.Tag != PlayNames.LevelComplete) return;
-        FinishStep = step;
-        FinishFrame = GameTime.FrameCount;
-        if (StartStep < 0) StartStep = 0;
-        Finished?.Invoke(this);
     }
 
     /// <summary>The run as recorded, once it is complete; null before, or for a run too long to keep.</summary>
