@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
+using VexloBike.Game.Level.Tracks;
+using VexloBike.Game.Level.Vehicles;
 using VexloBike.Platform.Diagnostics;
 
 namespace VexloBike.Game.Level.Ghost;
@@ -150,7 +152,7 @@ public static class GhostFile
             int level = r.ReadInt32(), vehicle = r.ReadInt32(), poseEvery = r.ReadInt32();
             int start = r.ReadInt32(), finish = r.ReadInt32(), time = r.ReadInt32();
             var changeCount = r.ReadInt32();
-            if (level < 1 || vehicle < 0 || poseEvery < 1 || start < 0 || finish <= start || finish > MostSteps || time < 0
+            if (level < 1 || level > TrackCatalogue.Count || vehicle < 0 || vehicle >= VehicleCatalogue.Count || poseEvery < 1 || start < 0 || finish <= start || finish > MostSteps || time < 0
                 || changeCount < 1 || changeCount > MostSteps || (long)changeCount * ChangeBytes > body.Length)
             {
                 problem = "its header makes no sense";

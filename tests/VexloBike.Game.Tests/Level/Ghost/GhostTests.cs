@@ -80,13 +80,19 @@ public sealed class GhostTests : IDisposable
         Poses = [.. Enumerable.Range(0, 3).Select(i => new GhostPose(new Vector3(0, 0.5f, i), Quaternion.Identity, Vector3.UnitZ, Vector3.Zero))],
     };
 
-    public static TheoryData<string> Damages => new() { "cut short", "a byte changed", "an older version", "another track's", "not a ghost at all", "empty" };
+    public static TheoryData<string> Damages => new() { "cut short", "a byte changed", "an older version", "another track's", "a vehicle the game has not", "not a ghost at all", "empty" };
 
     [Theory]
     [MemberData(nameof(Damages))]
     public void ADamagedCutShortOrOldGhostFileIsIgnoredWithALogLineAndTheTrackPlaysWithoutAGhost(string damage)
     {
-        var bytes = GhostFile.Encode(SmallRun(damage == "another track's" ? Track + 1 : Track));
+        var run = SmallRun(damage == "another track's" ? Track + 1 : Track);
+        if (damage == "a vehicle the game has not") run = new GhostRun
+        {
+            Level = run.Level, VehicleIndex = 10, PoseEvery = run.PoseEvery, StartStep = run.StartStep, FinishStep = run.FinishStep,
+            TimeMs = run.TimeMs, ChangeSteps = run.ChangeSteps, Changes = run.Changes, Poses = run.Poses,
+        };
+        var bytes = GhostFile.Encode(run);
         bytes = damage switch
         {
             "cut short" => bytes[..(bytes.Length / 2)],
