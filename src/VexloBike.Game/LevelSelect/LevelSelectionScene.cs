@@ -55,6 +55,13 @@ public static class LevelSelectionScene
             videos.videoText = Ui.Label(count, "videoText", "10", 0, 0, 30, Ui.Ink, 60);
 
             canvas.AddComponent(videos);
+            // The newest best run, ridden again.
+            var replay = new Level.Replay.ReplayLauncher { returnScene = SceneCatalogue.LevelSelection, latestBest = true };
+            var watch = Ui.Button(canvas, "watchReplayBtn", "", 455, -300, 250, 80, Ui.Card, replay, nameof(Level.Replay.ReplayLauncher.WatchReplay));
+            Ui.Label(watch.GameObject, "watchCaption", Level.Replay.ReplayLauncher.Caption, 0, 12, 28, Ui.Paper, 240);
+            replay.trackText = Ui.Label(watch.GameObject, "watchTrack", "", 0, -20, 20, Ui.Muted, 240);
+            replay.watchButton = watch.GameObject;
+            canvas.AddComponent(replay);
             Ui.Focus(canvas);
             canvas.AddComponent(screen);
         });

@@ -47,6 +47,9 @@ public static class ResultScenes
             screen.rateBtn.AddComponent<Engagement.CheckRateButton>();
             Ui.Button(canvas, nameof(LevelComplete.MoreGames), "More Games", 0, -305, 300, 70, Ui.Card, screen, nameof(LevelComplete.MoreGames), fontSize: 30);
             canvas.AddComponent(actions);
+            var replay = new Level.Replay.ReplayLauncher { returnScene = SceneCatalogue.LevelComplete };
+            replay.watchButton = Ui.Button(canvas, "watchReplayBtn", Level.Replay.ReplayLauncher.Caption, 480, -305, 240, 70, Ui.Card, replay, nameof(Level.Replay.ReplayLauncher.WatchReplay), fontSize: 28).GameObject;
+            canvas.AddComponent(replay);
             Ui.Focus(canvas, screen.nextBtn);
             canvas.AddComponent(screen);
         });

@@ -34,7 +34,6 @@ public static class VehicleBuilder
         var r = data.WheelRadius;
         var ground = -(r + MassAboveAxles);
         var axle = ground + r;
-        var sag = data.Mass / wheelCount * 9.81f / data.SuspensionSpring;
 
         var root = new GameObject(design.Name, parent) { Tag = design.Tag };
         root.Transform.Position = position + Vector3.Transform(new Vector3(0, -ground, 0), rotation);
@@ -54,32 +53,7 @@ public static class VehicleBuilder
             Hull(root, design.Tag, "Cabin", new Vector3(0, axle + 0.8f, -0.1f), new Vector3(design.TrackWidth * 0.85f, 0.46f, design.Wheelbase * 0.62f));
         }
 
-        var look = new GameObject("Look", root);
-        var top = axle + data.SuspensionLength - sag;
-        var half = design.Wheelbase / 2;
-        if (bike)
-        {
-            // The bars and the upper fork turn about the steering head, above and behind the front axle.
-            var steering = new GameObject("Steering", look);
-            steering.Transform.LocalPosition = new Vector3(0, axle + 0.7f, half - 0.28f);
-            var front = Wheel(root, look, "FrontWheel", new Vector3(0, top, half), design.Look, r, steered: true, driven: false, handbraked: false, steering.Transform);
-            var rear = Wheel(root, look, "RearWheel", new Vector3(0, top, -half), design.Look, r, steered: false, driven: true, handbraked: true);
-            VehicleModel.Motorbike(look, front, rear, steering, design, axle, r);
-        }
-        else
-        {
-            var side = design.TrackWidth / 2;
-            GameObject[] carriers =
-            [
-                Wheel(root, look, "FrontLeftWheel", new Vector3(-side, top, half), design.Look, r, steered: true, driven: true, handbraked: false),
-                Wheel(root, look, "FrontRightWheel", new Vector3(side, top, half), design.Look, r, steered: true, driven: true, handbraked: false),
-                Wheel(root, look, "RearLeftWheel", new Vector3(-side, top, -half), design.Look, r, steered: false, driven: true, handbraked: true),
-                Wheel(root, look, "RearRightWheel", new Vector3(side, top, -half), design.Look, r, steered: false, driven: true, handbraked: true),
-            ];
-            VehicleModel.Car(look, carriers, design, axle, r);
-        }
-        look.AddComponent(new BlobShadow { Radius = bike ? design.Wheelbase * 0.55f : design.Wheelbase * 0.75f });
-
+        var look = Look(root, design, data, wheels: true);
         VehicleController controller = bike ? new MotorbikeController() : new VehicleController();
         controller.Data = data;
         controller.Look = look.Transform;
@@ -94,18 +68,66 @@ public static class VehicleBuilder
         hull.AddComponent(new BoxCollider { Size = size });
     }
 
-    /// <summary>A wheel and its drawn parts: the rolling wheel and its carrier, which is returned.</summary>
-    static GameObject Wheel(GameObject root, GameObject look, string name, Vector3 mount, VehicleLook style, float radius, bool steered, bool driven, bool handbraked, Transform? steering = null)
+    /// <summary>
+    /// Only the drawn parts of the vehicle, as it stands at rest, under a root of their own: no body, no
+    /// colliders, no wheels that sense the ground. A ghost of a recorded run is drawn with it.
+    /// </summary>
+    public static GameObject BuildLook(VehicleDesign design, Transform? parent = null)
     {
-        var drawn = new GameObject(name + "Look", look);
-        drawn.Transform.LocalPosition = mount;
-        VehicleModel.Wheel(drawn, style, radius);
-        var carrier = new GameObject(name + "Carrier", look);
-        carrier.Transform.LocalPosition = mount;
+        ArgumentNullException.ThrowIfNull(design);
+        var root = new GameObject(design.Name, parent) { Tag = design.Tag };
+        Look(root, design, design.HandlingOrDefault, wheels: false);
+        return root;
+    }
 
-        var wheel = new GameObject(name, root);
-        wheel.Transform.LocalPosition = mount;
-        wheel.AddComponent(new VehicleWheel { Steered = steered, Driven = driven, Handbraked = handbraked, Visual = drawn.Transform, Carrier = carrier.Transform, Steering = steering });
-        return carrier;
+    /// <summary>The drawn parts under a "Look" child; with <paramref name="wheels"/> the wheels that carry the vehicle too.</summary>
+    static GameObject Look(GameObject root, VehicleDesign design, VehicleData data, bool wheels)
+    {
+        var bike = design.Kind == VehicleKind.Motorbike;
+        var r = data.WheelRadius;
+        var axle = -(r + MassAboveAxles) + r;
+        var sag = data.Mass / (bike ? 2 : 4) * 9.81f / data.SuspensionSpring;
+        var look = new GameObject("Look", root);
+        var top = axle + data.SuspensionLength - sag;
+        var half = design.Wheelbase / 2;
+        var drop = wheels ? 0f : data.SuspensionLength - sag;
+        // A wheel's rolling look and its carrier (returned), and with the wheels the wheel that carries the vehicle.
+        GameObject Wheel(string name, Vector3 mount, bool steered, bool driven, bool handbraked, Transform? steering = null)
+        {
+            var at = mount - new Vector3(0, drop, 0);
+            var drawn = new GameObject(name + "Look", look);
+            drawn.Transform.LocalPosition = at;
+            VehicleModel.Wheel(drawn, design.Look, r);
+            var carrier = new GameObject(name + "Carrier", look);
+            carrier.Transform.LocalPosition = at;
+            if (!wheels) return carrier;
+            var wheel = new GameObject(name, root);
+            wheel.Transform.LocalPosition = mount;
+            wheel.AddComponent(new VehicleWheel { Steered = steered, Driven = driven, Handbraked = handbraked, Visual = drawn.Transform, Carrier = carrier.Transform, Steering = steering });
+            return carrier;
+        }
+        if (bike)
+        {
+            // The bars and the upper fork turn about the steering head, above and behind the front axle.
+            var steering = new GameObject("Steering", look);
+            steering.Transform.LocalPosition = new Vector3(0, axle + 0.7f, half - 0.28f);
+            var front = Wheel("FrontWheel", new Vector3(0, top, half), steered: true, driven: false, handbraked: false, steering.Transform);
+            var rear = Wheel("RearWheel", new Vector3(0, top, -half), steered: false, driven: true, handbraked: true);
+            VehicleModel.Motorbike(look, front, rear, steering, design, axle, r);
+        }
+        else
+        {
+            var side = design.TrackWidth / 2;
+            GameObject[] carriers =
+            [
+                Wheel("FrontLeftWheel", new Vector3(-side, top, half), steered: true, driven: true, handbraked: false),
+                Wheel("FrontRightWheel", new Vector3(side, top, half), steered: true, driven: true, handbraked: false),
+                Wheel("RearLeftWheel", new Vector3(-side, top, -half), steered: false, driven: true, handbraked: true),
+                Wheel("RearRightWheel", new Vector3(side, top, -half), steered: false, driven: true, handbraked: true),
+            ];
+            VehicleModel.Car(look, carriers, design, axle, r);
+        }
+        look.AddComponent(new BlobShadow { Radius = bike ? design.Wheelbase * 0.55f : design.Wheelbase * 0.75f });
+        return look;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VexloBike.Game.Settings;
+using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Input;
@@ -127,9 +128,12 @@ public static class ControlPanel
         Ui.Button(card, nameof(MobileButtons.Home), "Home", 220, 10, 200, 76, Ui.Calm, panel, nameof(MobileButtons.Home), fontSize: 30);
 
         var sound = root.AddComponent(new PausePopUp());
-        var soundButton = Ui.Button(card, nameof(PausePopUp.SoundBtn), "", -145, -90, 270, 70, Ui.Card, sound, nameof(PausePopUp.SoundBtn));
-        sound.soundText = Ui.Label(soundButton.GameObject, "soundText", SoundSwitch.OnCaption, 0, 0, 30, Ui.Paper, 250);
-        Ui.Button(card, nameof(MobileButtons.MoreGames), "More Games", 145, -90, 270, 70, Ui.Card, panel, nameof(MobileButtons.MoreGames), fontSize: 28);
+        var soundButton = Ui.Button(card, nameof(PausePopUp.SoundBtn), "", -220, -90, 200, 70, Ui.Card, sound, nameof(PausePopUp.SoundBtn));
+        sound.soundText = Ui.Label(soundButton.GameObject, "soundText", SoundSwitch.OnCaption, 0, 0, 30, Ui.Paper, 190);
+        var ghost = card.AddComponent(new GhostToggle());
+        var ghostButton = Ui.Button(card, GhostToggle.ButtonName, "", 0, -90, 200, 70, Ui.Card, ghost, nameof(GhostToggle.GhostBtn));
+        ghost.caption = Ui.Label(ghostButton.GameObject, "ghostText", GhostSetting.ShownCaption, 0, 0, 28, Ui.Paper, 190);
+        Ui.Button(card, nameof(MobileButtons.MoreGames), "More Games", 220, -90, 200, 70, Ui.Card, panel, nameof(MobileButtons.MoreGames), fontSize: 28);
 
         Ui.Label(card, "controlsCaption", "Steer with", 0, -165, 26, Ui.Muted, 400);
         var look = card.AddComponent(new ControlModeLook { chosen = Ui.Accent, other = Ui.Card });

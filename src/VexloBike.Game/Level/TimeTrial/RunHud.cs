@@ -16,6 +16,7 @@ public sealed class RunHud : Component
     public const string TimerName = "runTimer";
     public const string CoinsName = "runCoins";
     public const string SplitName = "splitPopup";
+    public const string CanvasName = "RunHud";
 
     /// <summary>How long a split stays up, in real seconds (the jump's slow motion does not hold it).</summary>
     public const float SplitSeconds = 2f;
@@ -36,7 +37,7 @@ public sealed class RunHud : Component
 
     public static RunHud Build()
     {
-        var canvas = Ui.Canvas("RunHud", sortOrder: 6);
+        var canvas = Ui.Canvas(CanvasName, sortOrder: 6);
         var board = Ui.Panel(canvas, "runBoard", -520, 300, 220, 92, Ui.Ink.WithAlpha(0.55f), 20);
         board.GetComponent<Panel>()!.RaycastTarget = false;
         var timer = Ui.Label(board, TimerName, RunTimeText.Clock(0), 0, 16, 42, Ui.Paper, 200, outline: true);

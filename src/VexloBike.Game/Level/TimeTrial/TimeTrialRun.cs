@@ -23,7 +23,7 @@ public sealed class TimeTrialRun : Component
     public static TimeTrialRun? Find() => RunClock.Find()?.GetComponent<TimeTrialRun>();
 
     /// <summary>The last finished run, for the result screen; null until a run finishes.</summary>
-    public static FinishedRun? LastRun { get; private set; }
+    public static FinishedRun? LastRun { get; internal set; }
 
     public RunClock Clock => clock ??= GetComponent<RunClock>()!;
     public RunSplits Splits => splits;

@@ -51,6 +51,7 @@ public sealed class VehicleRecovery : Component
     float fallenFor;
     float stuckFor;
     Vector3 progressFrom;
+    float putBackIn;
 
     /// <summary>Where the vehicle goes back to: the last safe place it was seen at.</summary>
     public (Vector3 Position, Quaternion Rotation) SafePose => (safePosition, safeRotation);
@@ -84,8 +85,15 @@ public sealed class VehicleRecovery : Component
 
     protected override void FixedUpdate()
     {
-        if (vehicle is not { } v || IsRecovering) return;
         var dt = GameTime.FixedDeltaTime;
+        if (IsRecovering)
+        {
+            // Counted in physics steps, not by a timed call: the move lands on the same step at any frame rate.
+            putBackIn -= dt;
+            if (putBackIn <= 1e-5f) PutBack();
+            return;
+        }
+        if (vehicle is not { } v) return;
         var position = Transform.Position;
 
         sinceRemembered += dt;
@@ -121,10 +129,10 @@ public sealed class VehicleRecovery : Component
         if (vehicle is null || IsRecovering) return;
         IsRecovering = true;
         Tween.FadeTo(ScreenFade.Add().GameObject, Tween.Hash("alpha", 1f, "time", FadeOutSeconds, "easetype", EaseType.Linear));
-        Invoke(nameof(PutBack), FadeOutSeconds);
+        putBackIn = FadeOutSeconds;
     }
 
-    /// <summary>The move behind the black screen; run as the timed call "PutBack".</summary>
+    /// <summary>The move behind the black screen, once the fade out has run its physics steps.</summary>
     public void PutBack()
     {
         if (vehicle is not { } v) return;
