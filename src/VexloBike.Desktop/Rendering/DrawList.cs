@@ -13,6 +13,11 @@ public struct DrawItem
     public float Radius;
     /// <summary>Left out of the shadow map (the ground, which only receives shadows, and light pools).</summary>
     public bool NoShadow;
+    /// <summary>
+    /// Only the faces turned to the eye are drawn: the mesh's triangles are wound clockwise seen from
+    /// outside in raylib's space (the scenery's), so those seen from behind are skipped before they cost.
+    /// </summary>
+    public bool OneSided;
 }
 
 /// <summary>

@@ -17,7 +17,7 @@ public sealed class SceneryBatches : IDisposable
     /// <summary>The ground is in view almost whole whenever it is drawn: larger patches, fewer draws.</summary>
     const float GroundPatchSize = 240f;
     /// <summary>On low quality props are drawn only this share of their distance.</summary>
-    const float LowDistance = 0.6f;
+    const float LowDistance = 0.55f;
 
     readonly struct Chunk(DrawItem item, bool highOnly, float distance)
     {
@@ -146,6 +146,7 @@ public sealed class SceneryBatches : IDisposable
             Centre = (min + max) / 2,
             Radius = (max - min).Length() / 2,
             NoShadow = !castsShadow,
+            OneSided = true,
         };
     }
 

@@ -125,6 +125,7 @@ public sealed unsafe partial class ShadowMap : IDisposable
         // Anything whose sphere reaches the light's box casts; the rest cannot shade what the box holds.
         var reach = Reach * 1.45f;
         var items = list.Opaque;
+        var oneSided = false;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -132,9 +133,11 @@ public sealed unsafe partial class ShadowMap : IDisposable
             var offset = item.Centre - snapped;
             var across = offset - toLight * Vector3.Dot(offset, toLight);
             if (across.Length() > reach + item.Radius) continue;
+            if (item.OneSided != oneSided) oneSided = WorldPainter.Sides(item.OneSided);
             Raylib.DrawMesh(item.Mesh, depthMaterial, item.Model);
             Drawn++;
         }
+        if (oneSided) WorldPainter.Sides(false);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -25,7 +25,7 @@ public sealed class SceneryBuilder
     const float FarCell = 70f;
     const float LampSpacing = 30f;
     /// <summary>How far trees, lamps and their light are drawn; the small props (bushes, rocks, fences, puddles) less far.</summary>
-    const float TallDistance = 420f;
+    const float TallDistance = 340f;
     const float SmallDistance = 180f;
 
     readonly TrackData track;
@@ -149,13 +149,20 @@ public sealed class SceneryBuilder
         var max = footprint.Max + new Vector2(ScatterReach);
         var cellsX = (int)((max.X - min.X) / ScatterCell);
         var cellsZ = (int)((max.Y - min.Y) / ScatterCell);
+        var spots = new List<(float Clearance, float X, float Z, int I, int J)>();
         for (var i = 0; i < cellsX; i++)
         for (var j = 0; j < cellsZ; j++)
         {
             var x = min.X + (i + noise.Hash(i, j, 1)) * ScatterCell;
             var z = min.Y + (j + noise.Hash(i, j, 2)) * ScatterCell;
             var clearance = footprint.Clearance(x, z);
-            if (clearance < PropClearance || clearance > ScatterReach) continue;
+            if (clearance >= PropClearance && clearance <= ScatterReach) spots.Add((clearance, x, z, i, j));
+        }
+        // Nearest the track first: the eye rides on it, so the meshes draw roughly front to back and the
+        // depth test spares the trees behind.
+        spots.Sort((a, b) => a.Clearance.CompareTo(b.Clearance));
+        foreach (var (clearance, x, z, i, j) in spots)
+        {
             var roll = noise.Hash(i, j, 3);
             var forest = SceneryNoise.SmoothStep(0.4f, 0.62f, noise.Fractal(x / 110f, z / 110f, 21));
             var treeChance = 0.04f + 0.6f * forest;
