@@ -21,7 +21,7 @@ public sealed class SceneryBuilder
     const float ScatterCell = 8f;
     /// <summary>How far the terrain reaches beyond the track on every side.</summary>
     const float TerrainReach = 720f;
-    const float NearCell = 6f;
+    const float NearCell = 8f;
     const float FarCell = 70f;
     const float LampSpacing = 30f;
     /// <summary>How far trees, lamps and their light are drawn; the small props (bushes, rocks, fences, puddles) less far.</summary>
@@ -109,14 +109,14 @@ public sealed class SceneryBuilder
         var step = NearCell;
         for (var at = to; at < max + TerrainReach;)
         {
-            step = MathF.Min(step * 1.22f, FarCell);
+            step = MathF.Min(step * 1.3f, FarCell);
             at += step;
             lines.Add(at);
         }
         step = NearCell;
         for (var at = from; at > min - TerrainReach;)
         {
-            step = MathF.Min(step * 1.22f, FarCell);
+            step = MathF.Min(step * 1.3f, FarCell);
             at -= step;
             lines.Insert(0, at);
         }
@@ -168,7 +168,7 @@ public sealed class SceneryBuilder
             var treeChance = 0.04f + 0.6f * forest;
             // Far off only the trees of the woods are worth their triangles.
             if (clearance > 140) treeChance *= 0.6f;
-            var highOnly = noise.Hash(i, j, 4) < 0.5f || clearance > 140;
+            var highOnly = noise.Hash(i, j, 4) < 0.6f || clearance > 140;
             var foot = new Vector3(x, terrain.Height(x, z), z);
             var salt = i * 7919 + j;
             if (roll < treeChance)
