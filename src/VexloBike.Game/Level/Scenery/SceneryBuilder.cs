@@ -258,8 +258,10 @@ public sealed class SceneryBuilder
     {
         var posts = Group(theme.LampPost, distance: TallDistance);
         var heads = Group(theme.LampLight, glow: true, distance: TallDistance);
-        var inner = Group(theme.LampLight.WithAlpha(0.3f), glow: true, shadow: false, distance: SmallDistance);
-        var outer = Group(theme.LampLight.WithAlpha(0.16f), glow: true, shadow: false, distance: SmallDistance);
+        // Three rings one over the other: the light pools brightest under the lamp and fades out.
+        var inner = Group(theme.LampLight.WithAlpha(0.16f), glow: true, shadow: false, distance: SmallDistance);
+        var middle = Group(theme.LampLight.WithAlpha(0.12f), glow: true, shadow: false, distance: SmallDistance);
+        var outer = Group(theme.LampLight.WithAlpha(0.09f), glow: true, shadow: false, distance: SmallDistance);
         var count = 0;
         // Spaced along the riding order, whatever the lengths of the pieces: the next lamp is due this far on.
         var due = LampSpacing / 2;
@@ -282,8 +284,9 @@ public sealed class SceneryBuilder
                 PropShapes.Beam(posts, new Vector3(at.X, top - 0.1f, at.Z), reach, 0.18f);
                 PropShapes.Block(heads, reach - new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.22f, 0.9f), road.Yaw * MathF.PI / 180f);
                 var pool = new Vector2(side * (halfWidth - 2.2f), along);
-                Pool(inner, road, pool, 3.2f, 0.035f);
-                Pool(outer, road, pool, 6f, 0.03f);
+                Pool(inner, road, pool, 2.4f, 0.04f);
+                Pool(middle, road, pool, 3.8f, 0.035f);
+                Pool(outer, road, pool, 5.4f, 0.03f);
                 props.Add(new SceneryProp(PropKind.Lamp, foot, 0.4f, top - foot.Y, false));
             }
         }
@@ -296,12 +299,13 @@ public sealed class SceneryBuilder
         var salt = 0;
         foreach (var road in track.Pieces.Where(p => p.Kind is PieceKind.Road or PieceKind.Platform))
         {
-            var count = (int)(road.Size.Z / 14f * (0.4f + noise.Hash(road.Number, 1, 50)));
+            // About one every 12 m of road, short pieces too (rounded up or down at random).
+            var count = (int)(road.Size.Z / 12f + noise.Hash(road.Number, 1, 50));
             for (var k = 0; k < count; k++, salt++)
             {
                 var x = (noise.Hash(road.Number, k, 51) - 0.5f) * (road.Size.X - 3f);
                 var z = (noise.Hash(road.Number, k, 52) - 0.5f) * (road.Size.Z - 3f);
-                var radius = 0.7f + 1.6f * noise.Hash(road.Number, k, 53);
+                var radius = 0.5f + 1.1f * noise.Hash(road.Number, k, 53);
                 Pool(water, road, new Vector2(x, z), radius, 0.02f, stretch: 1.8f, wobble: 0.35f, salt: salt);
                 props.Add(new SceneryProp(PropKind.Puddle, OnPiece(road, new Vector2(x, z)), radius * 1.8f, 0, false));
             }
