@@ -143,6 +143,12 @@ public sealed partial class GameHarness : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// The real length of each frame by its number, when frames are not all 1/60 s (a slow machine, a
+    /// fast one, an uneven one); null for 1/60 s.
+    /// </summary>
+    public Func<long, double>? FrameLengths { get; set; }
+
     /// <summary>Game time in seconds.</summary>
     public double Time => Runtime.Clock.Time;
 
@@ -182,7 +188,7 @@ public sealed partial class GameHarness : IDisposable
             if (!input.Touches.Exists(t => t.FingerId == finger)) input.Touches.Add(new Touch(finger, TouchPhase.Stationary, at, Vector2.Zero));
         foreach (var key in keysHeld) input.KeysHeld.Add(key);
         extra(input);
-        Runtime.Frame(FrameSeconds, input);
+        Runtime.Frame(FrameLengths?.Invoke(Runtime.Clock.FrameCount + 1) ?? FrameSeconds, input);
         ThrowOnScriptFailures($"frame {Runtime.Clock.FrameCount} in scene \"{Scene}\"");
     }
 

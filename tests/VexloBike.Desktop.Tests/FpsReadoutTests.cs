@@ -8,7 +8,10 @@ using VexloBike.Testing;
 
 namespace VexloBike.Desktop.Tests;
 
-/// <summary>The F3 readout over the hardest track, the autopilot riding: numbers and a graph of green frame bars.</summary>
+/// <summary>
+/// The F3 readout over the hardest track, the autopilot riding: numbers and a graph of frame bars, green or
+/// red by how long each frame took, which depends on the machine, so either colour counts as a bar.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FpsReadoutTests : IDisposable
 {
@@ -35,7 +38,10 @@ public sealed class FpsReadoutTests : IDisposable
         for (var x = 22; x < 320; x++)
         {
             var at = (118 * picture!.Width + x) * 4;
-            if (picture.Rgba[at + 1] > 150 && picture.Rgba[at] < 200 && picture.Rgba[at + 2] < 200) bars++;
+            int r = picture.Rgba[at], g = picture.Rgba[at + 1], b = picture.Rgba[at + 2];
+            var quickBar = g > 150 && r < 200 && b < 200;
+            var slowBar = r > 200 && g is > 80 and < 170 && b < 140;
+            if (quickBar || slowBar) bars++;
         }
         Assert.True(bars > 100, $"{bars} frame bars drawn");
     }

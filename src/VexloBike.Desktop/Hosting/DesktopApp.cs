@@ -40,6 +40,7 @@ public static class DesktopApp
             return ExitFailed;
         }
 
+        NativeHeap.ReturnLargeBlocks();
         var dataDir = options.DataDir ?? GameStartOptions.DefaultDataDir();
         var window = new HostSettings
         {

@@ -21,11 +21,130 @@ public readonly record struct BoxStyle
 }
 
 /// <summary>
-/// Draws rounded boxes (panels, buttons, bars, knobs) and rounded pictures with one small shader that
-/// works out the box's edge per pixel, so corners stay smooth at any size without multisampling.
+/// Draws rounded boxes (panels, buttons, bars, knobs) and rounded pictures with small shaders that work out
+/// the box's edge per pixel, so corners stay smooth at any size without multisampling. Boxes are queued and
+/// go out together, many in one draw: each vertex carries its box's size, colours and shadow, so nothing
+/// changes between boxes. A software renderer pays for every draw, far more than for the pixels of a box.
+/// The one-box shader, set by uniforms, draws rounded pictures and boxes one at a time.
 /// </summary>
-public sealed class BoxPainter : IDisposable
+public sealed unsafe class BoxPainter : IDisposable
 {
+    const string BatchVertexSource = """
+        #version 330
+        in vec2 boxPosition;
+        in vec2 boxLocal;
+        in vec4 boxFrame;       // the room round the box for its shadow (xy), the box's size (zw)
+        in vec4 boxShape;       // corner radius, outline width, shadow blur, unused
+        in vec2 boxShadowOffset;
+        in vec4 boxFillTop;
+        in vec4 boxFillBottom;
+        in vec4 boxOutline;
+        in vec4 boxShadow;
+        uniform mat4 mvp;
+        out vec2 local;
+        flat out vec4 frame;
+        flat out vec4 shape;
+        flat out vec2 shadowOffset;
+        flat out vec4 fillTop;
+        flat out vec4 fillBottom;
+        flat out vec4 outlineColor;
+        flat out vec4 shadowColor;
+        void main()
+        {
+            local = boxLocal;
+            frame = boxFrame;
+            shape = boxShape;
+            shadowOffset = boxShadowOffset;
+            fillTop = boxFillTop;
+            fillBottom = boxFillBottom;
+            outlineColor = boxOutline;
+            shadowColor = boxShadow;
+            gl_Position = mvp * vec4(boxPosition, 0.0, 1.0);
+        }
+        """;
+
+    const string BatchFragmentSource = """
+        #version 330
+        in vec2 local;
+        flat in vec4 frame;
+        flat in vec4 shape;
+        flat in vec2 shadowOffset;
+        flat in vec4 fillTop;
+        flat in vec4 fillBottom;
+        flat in vec4 outlineColor;
+        flat in vec4 shadowColor;
+        out vec4 finalColor;
+
+        float roundedBox(vec2 p, vec2 halfSize, float r)
+        {
+            vec2 q = abs(p) - halfSize + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        void main()
+        {
+            vec2 boxSize = frame.zw;
+            vec2 halfSize = boxSize * 0.5;
+            vec2 p = local - frame.xy - halfSize;
+            float radius = shape.x;
+            float outlineWidth = shape.y;
+            float shadowBlur = shape.z;
+            float r = min(radius, min(halfSize.x, halfSize.y));
+            float d = roundedBox(p, halfSize, r);
+
+            vec4 fill = mix(fillTop, fillBottom, clamp(p.y / boxSize.y + 0.5, 0.0, 1.0));
+            // Well inside the box only the fill shows: most of a button's pixels stop here, which matters
+            // where the pixels are shaded by the CPU.
+            if (d < -(outlineWidth + 1.0))
+            {
+                finalColor = fill;
+                return;
+            }
+            if (outlineWidth > 0.0)
+                fill = mix(fill, outlineColor, clamp(d + outlineWidth + 0.5, 0.0, 1.0) * step(0.001, outlineColor.a));
+            float shapeAlpha = fill.a * clamp(0.5 - d, 0.0, 1.0);
+
+            float shadowAlpha = 0.0;
+            if (shadowColor.a > 0.0 && shapeAlpha < 1.0)
+            {
+                float sd = roundedBox(p - shadowOffset, halfSize, r);
+                shadowAlpha = shadowColor.a * (1.0 - smoothstep(-shadowBlur, shadowBlur, sd));
+            }
+            float a = shapeAlpha + shadowAlpha * (1.0 - shapeAlpha);
+            vec3 rgb = a > 0.0 ? (fill.rgb * shapeAlpha + shadowColor.rgb * shadowAlpha * (1.0 - shapeAlpha)) / a : vec3(0.0);
+            finalColor = vec4(rgb, a);
+        }
+        """;
+
+    /// <summary>One corner of a queued box: where it is on the screen and everything its box needs.</summary>
+    struct Corner
+    {
+        public Vector2 Position;
+        public Vector2 Local;
+        public Vector4 Frame;
+        public Vector4 Shape;
+        public Vector2 ShadowOffset;
+        public Vector4 FillTop, FillBottom, Outline, Shadow;
+    }
+
+    static readonly (string Name, int Floats)[] CornerLayout =
+    [
+        ("boxPosition", 2), ("boxLocal", 2), ("boxFrame", 4), ("boxShape", 4), ("boxShadowOffset", 2),
+        ("boxFillTop", 4), ("boxFillBottom", 4), ("boxOutline", 4), ("boxShadow", 4),
+    ];
+
+    const int CornersPerBox = 6;
+    const int FloatType = 0x1406;
+
+    readonly Shader batchShader;
+    readonly int batchMvp;
+    readonly uint vertexArray;
+    uint vertexBuffer;
+    int bufferCorners;
+    Corner[] corners = new Corner[CornersPerBox * 64];
+    int queued;
+    int uploaded;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -116,13 +235,121 @@ public sealed class BoxPainter : IDisposable
         radius = Loc("radius"); usePicture = Loc("usePicture"); fillTop = Loc("fillTop"); fillBottom = Loc("fillBottom");
         outlineColor = Loc("outlineColor"); outlineWidth = Loc("outlineWidth");
         shadowColor = Loc("shadowColor"); shadowOffset = Loc("shadowOffset"); shadowBlur = Loc("shadowBlur");
+
+        batchShader = Raylib.LoadShaderFromMemory(BatchVertexSource, BatchFragmentSource);
+        batchMvp = Raylib.GetShaderLocation(batchShader, "mvp");
+        vertexArray = Rlgl.LoadVertexArray();
+        MakeBuffer(corners.Length);
     }
 
-    /// <summary>A box centred on <paramref name="centre"/> (pixels, y down), turned clockwise by <paramref name="degrees"/>.</summary>
-    public void Box(Vector2 centre, Vector2 size, float degrees, in BoxStyle style)
+    /// <summary>The vertex buffer for this many corners, with each corner's parts where the shader reads them.</summary>
+    void MakeBuffer(int cornerCount)
+    {
+        Rlgl.EnableVertexArray(vertexArray);
+        if (vertexBuffer != 0) Rlgl.UnloadVertexBuffer(vertexBuffer);
+        vertexBuffer = Rlgl.LoadVertexBuffer(null, cornerCount * sizeof(Corner), true);
+        bufferCorners = cornerCount;
+        var offset = 0;
+        foreach (var (name, floats) in CornerLayout)
+        {
+            var location = Raylib.GetShaderLocationAttrib(batchShader, name);
+            if (location >= 0)
+            {
+                Rlgl.SetVertexAttribute((uint)location, floats, FloatType, false, sizeof(Corner), offset);
+                Rlgl.EnableVertexAttribute((uint)location);
+            }
+            offset += floats * sizeof(float);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Boxes queued so far this frame; a stretch of them is drawn by <see cref="DrawQueued"/>.</summary>
+    public int Queued => queued / CornersPerBox;
+
+    /// <summary>
+    /// Queues a box centred on <paramref name="centre"/> (pixels, y down), turned clockwise by
+    /// <paramref name="degrees"/>; returns the screen rectangle it may touch, shadow included.
+    /// </summary>
+    public Rectangle Queue(Vector2 centre, Vector2 size, float degrees, in BoxStyle style)
+    {
+        if (size.X <= 0 || size.Y <= 0) return default;
+        var room = Room(style);
+        var quad = size + new Vector2(room * 2);
+        if (queued + CornersPerBox > corners.Length) Array.Resize(ref corners, corners.Length * 2);
+        var box = new Corner
+        {
+            Frame = new Vector4(room, room, size.X, size.Y),
+            Shape = new Vector4(Math.Max(0, style.Radius), style.Outline is null ? 0 : style.OutlineWidth, Math.Max(style.ShadowBlur, 0.5f), 0),
+            ShadowOffset = style.ShadowOffset,
+            FillTop = style.Top.ToVector4(),
+            FillBottom = (style.Bottom ?? style.Top).ToVector4(),
+            Outline = (style.Outline ?? GameColor.Clear).ToVector4(),
+            Shadow = (style.Shadow ?? GameColor.Clear).ToVector4(),
+        };
+        // The corners as raylib turns a picture about its middle: top left, bottom left, bottom right, top right.
+        var angle = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(angle);
+        Vector2 At(float x, float y)
+        {
+            var dx = x - quad.X / 2;
+            var dy = y - quad.Y / 2;
+            return centre + new Vector2(dx * cos - dy * sin, dx * sin + dy * cos);
+        }
+        var topLeft = Place(box, At(0, 0), new Vector2(0, 0));
+        var bottomLeft = Place(box, At(0, quad.Y), new Vector2(0, quad.Y));
+        var bottomRight = Place(box, At(quad.X, quad.Y), quad);
+        var topRight = Place(box, At(quad.X, 0), new Vector2(quad.X, 0));
+        corners[queued++] = topLeft;
+        corners[queued++] = bottomLeft;
+        corners[queued++] = bottomRight;
+        corners[queued++] = topLeft;
+        corners[queued++] = bottomRight;
+        corners[queued++] = topRight;
+        var half = new Vector2(MathF.Abs(cos) * quad.X + MathF.Abs(sin) * quad.Y, MathF.Abs(sin) * quad.X + MathF.Abs(cos) * quad.Y) / 2;
+        return new Rectangle(centre - half, half * 2);
+    }
+
+    static Corner Place(Corner box, Vector2 position, Vector2 local)
+    {
+        box.Position = position;
+        box.Local = local;
+        return box;
+    }
+
+    static float Room(in BoxStyle style) =>
+        style.Shadow is null ? 1f : style.ShadowBlur + Math.Max(Math.Abs(style.ShadowOffset.X), Math.Abs(style.ShadowOffset.Y)) + 1f;
+
+    /// <summary>Draws the queued boxes numbered <paramref name="from"/> up to <paramref name="to"/>, in one draw.</summary>
+    public void DrawQueued(int from, int to)
+    {
+        if (to <= from) return;
+        // What raylib holds back is drawn first: it lies under these boxes.
+        Rlgl.DrawRenderBatchActive();
+        if (uploaded != queued)
+        {
+            if (queued > bufferCorners) MakeBuffer(corners.Length);
+            fixed (Corner* data = corners) Rlgl.UpdateVertexBuffer(vertexBuffer, data, queued * sizeof(Corner), 0);
+            uploaded = queued;
+        }
+        Rlgl.EnableShader(batchShader.Id);
+        Rlgl.SetUniformMatrix(batchMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.EnableVertexArray(vertexArray);
+        Rlgl.DrawVertexArray(from * CornersPerBox, (to - from) * CornersPerBox);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The frame's boxes are drawn: the queue starts empty for the next one.</summary>
+    public void ClearQueue() => queued = uploaded = 0;
+
+    /// <summary>
+    /// A box drawn at once with the one-box shader, uniforms and all: the plain way, slower on a software
+    /// renderer, that the queued boxes are checked against.
+    /// </summary>
+    public void BoxAtOnce(Vector2 centre, Vector2 size, float degrees, in BoxStyle style)
     {
         if (size.X <= 0 || size.Y <= 0) return;
-        var room = style.Shadow is null ? 1f : style.ShadowBlur + Math.Max(Math.Abs(style.ShadowOffset.X), Math.Abs(style.ShadowOffset.Y)) + 1f;
+        var room = Room(style);
         var quad = size + new Vector2(room * 2);
         Raylib.BeginShaderMode(shader);
         SetCommon(new Vector4(0, 0, 1, 1), quad, new Vector2(room), size, style);
@@ -165,5 +392,11 @@ public sealed class BoxPainter : IDisposable
     void Set(int location, Vector2 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
     void Set(int location, Vector4 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(batchShader);
+        Rlgl.UnloadVertexBuffer(vertexBuffer);
+        Rlgl.UnloadVertexArray(vertexArray);
+    }
 }

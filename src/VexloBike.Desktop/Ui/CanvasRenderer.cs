@@ -18,13 +18,25 @@ public sealed class CanvasRenderer : IDisposable
     static readonly GameColor SliderTrack = new(0.06f, 0.08f, 0.12f, 0.6f);
     static readonly GameColor FocusRing = GameColor.FromHex("#fff3b0");
 
-    readonly BoxPainter boxes = new();
+    readonly BoxPainter painter = new();
+    readonly InterfaceDraws draws;
     readonly FontSet fonts;
     readonly TextureCache textures = new();
 
-    public CanvasRenderer(string? fontFolder = null) => fonts = new FontSet(fontFolder);
+    public CanvasRenderer(string? fontFolder = null)
+    {
+        fonts = new FontSet(fontFolder);
+        draws = new InterfaceDraws(painter);
+    }
 
     public FontSet Fonts => fonts;
+
+    /// <summary>Draws each box, picture and text as it comes instead of in batches (to check the batches against).</summary>
+    public bool OneAtATime
+    {
+        get => draws.OneAtATime;
+        set => draws.OneAtATime = value;
+    }
 
     readonly List<Canvas> canvases = new();
     readonly Dictionary<string, string[]> lineCache = new(StringComparer.Ordinal);
@@ -34,6 +46,7 @@ public sealed class CanvasRenderer : IDisposable
         var scale = Canvas.ScaleFor(screen);
         Canvas.InDrawOrder(runtime, canvases);
         foreach (var canvas in canvases) DrawTree(canvas.GameObject, scale, screen);
+        draws.Finish();
         textures.ForgetDeparted();
         textures.FinishFrame();
     }
@@ -100,7 +113,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         var gap = 7f * at.Unit;
         var radius = widget is Button b ? b.CornerRadius * at.Unit + gap : at.Size.Y / 2 + gap;
-        boxes.Box(at.Centre, at.Size + new Vector2(gap * 2), at.Degrees, new BoxStyle
+        draws.Box(at.Centre, at.Size + new Vector2(gap * 2), at.Degrees, new BoxStyle
         {
             Top = GameColor.Clear,
             Radius = radius,
@@ -112,7 +125,7 @@ public sealed class CanvasRenderer : IDisposable
     void DrawPanel(Panel panel, in Placement at)
     {
         var alpha = panel.Color.A;
-        boxes.Box(at.Centre, at.Size, at.Degrees, new BoxStyle
+        draws.Box(at.Centre, at.Size, at.Degrees, new BoxStyle
         {
             Top = panel.Color,
             Bottom = panel.GradientBottom?.Fade(alpha),
@@ -126,7 +139,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         var color = button.Interactable ? button.Color : button.Color.Greyed().Fade(0.7f);
         var pressed = button.IsPressed && button.Interactable;
-        boxes.Box(at.Centre, at.Size, at.Degrees, new BoxStyle
+        draws.Box(at.Centre, at.Size, at.Degrees, new BoxStyle
         {
             Top = color.Shade(pressed ? -0.18f : 0.14f),
             Bottom = color.Shade(pressed ? -0.26f : -0.08f),
@@ -146,7 +159,7 @@ public sealed class CanvasRenderer : IDisposable
         if (textures.For(image) is not { } found)
         {
             var (centre, size) = at.LeftPart(at.Size, fill);
-            boxes.Box(centre, size, at.Degrees, new BoxStyle { Top = image.Color, Radius = image.CornerRadius * at.Unit });
+            draws.Box(centre, size, at.Degrees, new BoxStyle { Top = image.Color, Radius = image.CornerRadius * at.Unit });
             return;
         }
 
@@ -155,9 +168,9 @@ public sealed class CanvasRenderer : IDisposable
         var (c, s) = at.LeftPart(shown, fill);
         var source = whole with { Width = whole.Width * fill };
         if (image.CornerRadius > 0)
-            boxes.Picture(tex, source, c, s, at.Degrees, image.CornerRadius * at.Unit, image.Color);
+            draws.Picture(tex, source, c, s, at.Degrees, image.CornerRadius * at.Unit, image.Color);
         else
-            Raylib.DrawTexturePro(tex, source, new Rectangle(c, s), s / 2, at.Degrees, image.Color.ToRaylib());
+            draws.Texture(tex, source, c, s, at.Degrees, image.Color);
     }
 
     /// <summary>The largest size with the picture's proportions that fits inside <paramref name="box"/>.</summary>
@@ -174,20 +187,20 @@ public sealed class CanvasRenderer : IDisposable
         var fillColor = slider.Interactable ? slider.FillColor : slider.FillColor.Greyed();
         var track = new Vector2(at.Size.X, Math.Max(at.Size.Y * 0.36f, 2f));
         var left = at.Centre.X - at.Size.X / 2;
-        boxes.Box(at.Centre, track, 0, new BoxStyle
+        draws.Box(at.Centre, track, 0, new BoxStyle
         {
             Top = SliderTrack.Fade(alpha), Radius = track.Y / 2,
             Outline = GameColor.White.WithAlpha(0.18f * alpha), OutlineWidth = 1f,
         });
         var filled = at.Size.X * Math.Clamp(slider.Normalized, 0f, 1f);
         if (filled > 0.5f)
-            boxes.Box(new Vector2(left + filled / 2, at.Centre.Y), new Vector2(filled, track.Y), 0, new BoxStyle
+            draws.Box(new Vector2(left + filled / 2, at.Centre.Y), new Vector2(filled, track.Y), 0, new BoxStyle
             {
                 Top = fillColor.Shade(0.15f).Fade(alpha), Bottom = fillColor.Shade(-0.1f).Fade(alpha), Radius = track.Y / 2,
             });
         var knob = at.Size.Y * 0.9f;
         var knobColor = slider.Interactable ? slider.Color : slider.Color.Greyed();
-        boxes.Box(new Vector2(left + filled, at.Centre.Y), new Vector2(knob), 0, new BoxStyle
+        draws.Box(new Vector2(left + filled, at.Centre.Y), new Vector2(knob), 0, new BoxStyle
         {
             Top = knobColor, Bottom = knobColor.Shade(-0.15f), Radius = knob / 2,
             Shadow = GameColor.Black.WithAlpha(0.35f * alpha), ShadowOffset = new Vector2(0, 2 * at.Unit), ShadowBlur = 4 * at.Unit,
@@ -219,22 +232,23 @@ public sealed class CanvasRenderer : IDisposable
                 _ => at.Centre.X - width / 2,
             };
             var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            if (text.Outline)
-            {
-                for (var k = 0; k < directions; k++)
-                {
-                    var a = k * MathF.Tau / directions;
-                    Raylib.DrawTextEx(font, line, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, pixels, 0, outline);
-                }
-                Raylib.DrawTextEx(font, line, position + new Vector2(0, thickness * 1.6f), pixels, 0, outline);
-            }
-            Raylib.DrawTextEx(font, line, position, pixels, 0, color);
+            draws.Text(font, line, position, pixels, width, color, text.Outline, outline, thickness, directions);
         }
     }
 
-    /// <summary>A text's lines: most texts are one line and are drawn as they are; split ones are kept for the next frames.</summary>
+    readonly string[] oneLine = new string[1];
+
+    /// <summary>
+    /// A text's lines: most texts are one line and are drawn as they are, through one reused list (a readout
+    /// that changes every frame, the run clock, costs nothing); split ones are kept for the next frames.
+    /// </summary>
     string[] Lines(string value)
     {
+        if (!value.Contains('\n'))
+        {
+            oneLine[0] = value;
+            return oneLine;
+        }
         if (lineCache.TryGetValue(value, out var lines)) return lines;
         if (lineCache.Count > 512) lineCache.Clear();
         lines = value.Contains('\n') ? value.Replace("\r\n", "\n").Split('\n') : [value];
@@ -246,6 +260,6 @@ public sealed class CanvasRenderer : IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
-        boxes.Dispose();
+        painter.Dispose();
     }
 }

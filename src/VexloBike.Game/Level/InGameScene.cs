@@ -1,7 +1,9 @@
 using System.Numerics;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.Stunts;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Game.Progress;
@@ -110,6 +112,10 @@ public static class InGameScene
             var rain = new GameObject("rainParticle");
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
+            var run = new GameObject(RunClock.ObjectName);
+            run.AddComponent(new RunClock { Level = level.Number });
+            run.AddComponent(new TimeTrialRun { track = level });
+            run.AddComponent<InstantRestart>();
             var manager = new GameObject("GameManager");
             manager.AddComponent<LevelAmbience>();
             manager.AddComponent(new GameManager
@@ -124,11 +130,18 @@ public static class InGameScene
                 rainParticle = rain,
             });
         });
+        build.Step("ghost", () =>
+        {
+            new GameObject(GhostDirector.ObjectName).AddComponent<GhostDirector>();
+            new GameObject(Replay.ReplayDirector.ObjectName).AddComponent<Replay.ReplayDirector>();
+            Minimap.TrackMinimap.Build(level);
+        });
         build.Step("control panel", () =>
         {
             ControlPanel.Build();
             StuntPopup.Build();
             TrackTitle.Build(level);
+            RunHud.Build();
             BoostView.Build(camera.GetComponent<Camera>()!);
         });
     }
@@ -165,10 +178,14 @@ public static class InGameScene
     static GameObject HelpImage()
     {
         var canvas = Ui.Canvas("HelpCanvas", sortOrder: 5);
-        var help = Ui.Panel(canvas, "helpImage", 0, 170, 760, 150, Ui.Dim, 28);
+        // Right of the minimap, which keeps the left of the screen.
+        var help = Ui.Panel(canvas, "helpImage", 100, 130, 1040, 220, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
-        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 30, 44, Ui.Accent, 720, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, -30, 28, Ui.Paper, 720);
+        Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 68, 44, Ui.Accent, 1000, outline: true);
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 16, 28, Ui.Paper, 1000);
+        Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -26, 22, Ui.Paper, 1000);
+        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -56, 22, Ui.Accent, 1000);
+        Ui.Label(help, "helpGhost", "M: minimap    Your best run rides beside you as a ghost (Ghost in the pause dialog hides it)", 0, -86, 22, Ui.Accent, 1000);
         help.SetActive(false);
         return help;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using VexloBike.Game.Ads.Rewarded;
+using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
@@ -27,6 +28,7 @@ public static class LevelSelectionScene
             screen.strip = strip;
             screen.backButton = Ui.Button(canvas, "backButton", "Back", -581, 278, 110, 80, Ui.Stop, screen, nameof(LevelSelection.BackBtnClicked), fontSize: 28).GameObject;
 
+            var tracks = TrackCatalogue.LoadAll(GameRuntime.Require().Services.Get<GameStartOptions>().ContentDir);
             var all = Ui.Place(new GameObject("allLevels", canvas), 0, 0);
             screen.allLevels = all;
             for (var i = 0; i < Levels; i++)
@@ -37,7 +39,7 @@ public static class LevelSelectionScene
                 // A page keeps within 438 units of its centre, so the other page stays out of view.
                 var x = page * LevelSelection.PageWidth + (column - 2) * 175f;
                 var y = 60 - row * 190f;
-                screen.levelImages.Add(LevelButton(all, screen, i + 1, x, y));
+                screen.levelImages.Add(LevelButton(all, screen, i + 1, tracks[i].Name, x, y));
             }
 
             screen.prevBtn = Ui.Button(canvas, "prevBtn", "<", -590, -40, 80, 120, Ui.Card, screen, nameof(LevelSelection.PreviousBtn), fontSize: 56).GameObject;
@@ -52,13 +54,20 @@ public static class LevelSelectionScene
             videos.videoText = Ui.Label(count, "videoText", "10", 0, 0, 30, Ui.Ink, 60);
 
             canvas.AddComponent(videos);
+            // The newest best run, ridden again.
+            var replay = new Level.Replay.ReplayLauncher { returnScene = SceneCatalogue.LevelSelection, latestBest = true };
+            var watch = Ui.Button(canvas, "watchReplayBtn", "", 455, -300, 250, 80, Ui.Card, replay, nameof(Level.Replay.ReplayLauncher.WatchReplay));
+            Ui.Label(watch.GameObject, "watchCaption", Level.Replay.ReplayLauncher.Caption, 0, 12, 28, Ui.Paper, 240);
+            replay.trackText = Ui.Label(watch.GameObject, "watchTrack", "", 0, -20, 20, Ui.Muted, 240);
+            replay.watchButton = watch.GameObject;
+            canvas.AddComponent(replay);
             Ui.Focus(canvas);
             canvas.AddComponent(screen);
         });
     }
 
     /// <summary>A level's button: locked by default; its first child, the bright face, shows once the level is open.</summary>
-    static Image LevelButton(GameObject parent, LevelSelection screen, int level, float x, float y)
+    static Image LevelButton(GameObject parent, LevelSelection screen, int level, string name, float x, float y)
     {
         var number = level.ToString(CultureInfo.InvariantCulture);
         var obj = Ui.Place(new GameObject($"levelImages{level}", parent), x, y);
@@ -70,11 +79,26 @@ public static class LevelSelectionScene
         face.SetActive(false);
         var colour = TrackDifficulty.Colour(TrackDifficulty.Of(level));
         face.AddComponent(new Panel { Size = new Vector2(150, 150), Color = colour, GradientBottom = Color.Lerp(colour, Color.Black, 0.35f), CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
-        Ui.Label(face, "number", number, 0, 16, 64, Ui.Paper, 140, outline: true);
+        Ui.Label(face, "number", number, 0, 42, 44, Ui.Paper, 140, outline: true);
+        Ui.Label(face, "trackName", name, 0, 9, 18, Ui.Paper, 144);
+        var records = face.AddComponent(new LevelRecords
+        {
+            level = level,
+            bestTime = Ui.Label(face, "bestTime", "", 0, -20, 24, Ui.Paper, 144, outline: true),
+        });
+        var medal = Ui.Panel(face, "medalDot", 50, 50, 32, 32, Ui.Muted, 16);
+        medal.GetComponent<Panel>()!.RaycastTarget = false;
+        medal.GetComponent<Panel>()!.OutlineColor = Color.White;
+        records.medalDot = medal.GetComponent<Panel>();
+        records.medalLetter = Ui.Label(medal, "medalLetter", "", 0, 0, 20, Ui.Ink, 30);
+        var coin = Ui.Panel(face, "coinMark", -50, 50, 28, 28, Color.FromHex("#ffd23f"), 14);
+        coin.GetComponent<Panel>()!.RaycastTarget = false;
+        coin.GetComponent<Panel>()!.OutlineColor = Color.FromHex("#8a6d00");
+        records.coinMark = coin;
         var difficulty = TrackDifficulty.Of(level);
-        var band = Ui.Panel(face, "difficulty", 0, -47, 118, 30, Ui.Ink.WithAlpha(0.45f), 15);
+        var band = Ui.Panel(face, "difficulty", 0, -53, 118, 26, Ui.Ink.WithAlpha(0.45f), 13);
         band.GetComponent<Panel>()!.RaycastTarget = false;
-        Ui.Label(band, "difficultyWord", TrackDifficulty.Word(difficulty), 0, 0, 20, Ui.Paper, 116);
+        Ui.Label(band, "difficultyWord", TrackDifficulty.Word(difficulty), 0, 0, 18, Ui.Paper, 116);
 
         var locked = Ui.Place(new GameObject("locked", obj), 0, 0);
         Ui.Label(locked, "lockedNumber", number, 0, 34, 40, Ui.Muted, 140);

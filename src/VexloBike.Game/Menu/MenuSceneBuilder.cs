@@ -113,5 +113,8 @@ public static class MenuSceneBuilder
         settings.settingsPopUp = panel;
         dimmer.GetComponent<DimLayer>()!.Scope = Ui.Focus(panel, sound, close);
         VolumeSettings.Build(panel);
+        var ghost = panel.AddComponent(new Level.Ghost.GhostToggle());
+        ghost.caption = Ui.Button(panel, Level.Ghost.GhostToggle.ButtonName, Level.Ghost.GhostSetting.ShownCaption, 195, -214, 370, 60, Ui.Calm, ghost,
+            nameof(Level.Ghost.GhostToggle.GhostBtn), fontSize: 28).GameObject.GetComponentInChildren<Text>();
     }
 }

@@ -50,6 +50,13 @@ public sealed class LevelComplete : Component, ICoinsDisplay
     {
         _instance = this;
         var n = SelectionContext.lvlNumber;
+        if (Level.Replay.ReplayRequest.TakeResultShownAgain())
+        {
+            // Back from watching the replay: the same result again, already paid and reported.
+            if (coinsText is not null && n >= 1 && n <= levelReward.Count) coinsText.Value = levelReward[n - 1].ToString(CultureInfo.InvariantCulture);
+            UpdateCoinsText();
+            return;
+        }
         if (n >= 1 && n <= levelReward.Count)
         {
             var stored = Prefs.GetInt(GameEnums.levelCoins);

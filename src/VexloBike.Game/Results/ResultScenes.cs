@@ -25,23 +25,31 @@ public static class ResultScenes
             var strip = Ui.Panel(canvas, "strip", 31, 250, 720, 110, Ui.Go, 34, Color.FromHex("#1e8449"));
             Ui.Label(strip, "caption", "LEVEL COMPLETE", 0, 0, 60, Ui.Paper, 700, outline: true);
             screen.strip = strip;
-            var welldone = Ui.Place(new GameObject("welldone", canvas), 0, 140);
-            welldone.AddComponent(new Text { Value = "WELL DONE!", FontSize = 64, Size = new Vector2(800, 80), Color = Ui.Accent, Outline = true });
+            var welldone = Ui.Place(new GameObject("welldone", canvas), 0, 160);
+            welldone.AddComponent(new Text { Value = "WELL DONE!", FontSize = 50, Size = new Vector2(800, 64), Color = Ui.Accent, Outline = true });
             screen.welldone = welldone;
+            RunBand(canvas, 0, 58);
 
-            var card = Ui.Panel(canvas, "rewardCard", -160, 0, 560, 160, Ui.Ink.WithAlpha(0.75f), 28);
-            Ui.Label(card, "earnedCaption", "Coins earned", -110, 35, 30, Ui.Muted, 300);
-            screen.coinsText = Ui.Label(card, "coinsText", "0", -110, -20, 56, Ui.Accent, 300, outline: true);
-            Ui.Label(card, "walletCaption", "Wallet", 140, 35, 30, Ui.Muted, 240);
-            screen.totalCoinsText = Ui.Label(card, "totalCoinsText", "0", 140, -20, 56, Ui.Paper, 240, outline: true);
-            StuntCard(canvas, 290, 0);
+            var card = Ui.Panel(canvas, "rewardCard", -160, -72, 560, 136, Ui.Ink.WithAlpha(0.75f), 28);
+            Ui.Label(card, "earnedCaption", "Coins earned", -110, 32, 28, Ui.Muted, 300);
+            screen.coinsText = Ui.Label(card, "coinsText", "0", -110, -18, 52, Ui.Accent, 300, outline: true);
+            Ui.Label(card, "walletCaption", "Wallet", 140, 32, 28, Ui.Muted, 240);
+            screen.totalCoinsText = Ui.Label(card, "totalCoinsText", "0", 140, -18, 52, Ui.Paper, 240, outline: true);
+            StuntCard(canvas, 290, -72);
 
-            screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -170, 320, 110, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 52).GameObject;
-            Ui.Button(canvas, nameof(LevelComplete.HomeBtn), "Home", -330, -170, 220, 90, Ui.Calm, screen, nameof(LevelComplete.HomeBtn));
-            screen.rateBtn = Ui.Button(canvas, "rateBtn", "Rate Us", 330, -170, 220, 90, Ui.Calm, screen, nameof(LevelComplete.RateBtnClicked)).GameObject;
+            var actions = new ResultActions();
+            screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -205, 260, 100, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 50).GameObject;
+            actions.playNextBtn = Ui.Button(canvas, "playNextBtn", "Play next", 245, -205, 200, 84, Ui.Go, actions, nameof(ResultActions.PlayNext), fontSize: 30).GameObject;
+            Ui.Button(canvas, "retryBtn", "Retry", -245, -205, 200, 84, Ui.Accent, actions, nameof(ResultActions.Retry), fontSize: 32);
+            Ui.Button(canvas, nameof(LevelComplete.HomeBtn), "Home", -480, -205, 200, 84, Ui.Calm, screen, nameof(LevelComplete.HomeBtn));
+            screen.rateBtn = Ui.Button(canvas, "rateBtn", "Rate Us", 480, -205, 200, 84, Ui.Calm, screen, nameof(LevelComplete.RateBtnClicked)).GameObject;
             // Once the player has rated the game the rate control stays away.
             screen.rateBtn.AddComponent<Engagement.CheckRateButton>();
-            Ui.Button(canvas, nameof(LevelComplete.MoreGames), "More Games", 0, -300, 300, 76, Ui.Card, screen, nameof(LevelComplete.MoreGames), fontSize: 30);
+            Ui.Button(canvas, nameof(LevelComplete.MoreGames), "More Games", 0, -305, 300, 70, Ui.Card, screen, nameof(LevelComplete.MoreGames), fontSize: 30);
+            canvas.AddComponent(actions);
+            var replay = new Level.Replay.ReplayLauncher { returnScene = SceneCatalogue.LevelComplete };
+            replay.watchButton = Ui.Button(canvas, "watchReplayBtn", Level.Replay.ReplayLauncher.Caption, 480, -305, 240, 70, Ui.Card, replay, nameof(Level.Replay.ReplayLauncher.WatchReplay), fontSize: 28).GameObject;
+            canvas.AddComponent(replay);
             Ui.Focus(canvas, screen.nextBtn);
             canvas.AddComponent(screen);
         });
@@ -85,11 +93,41 @@ public static class ResultScenes
 
     static void Backdrop(GameObject canvas) => Ui.Backdrop(canvas);
 
+    /// <summary>The run's time, the best time, the medal and the coins, in one band over the reward.</summary>
+    static void RunBand(GameObject canvas, float x, float y)
+    {
+        var band = Ui.Panel(canvas, "runPanel", x, y, 1010, 112, Ui.Ink.WithAlpha(0.75f), 28);
+        var panel = new RunPanel();
+        Ui.Label(band, "runTimeCaption", "Time", -390, 22, 24, Ui.Muted, 200);
+        panel.runTimeText = Ui.Label(band, "runTimeText", "", -390, -18, 46, Ui.Paper, 220, outline: true);
+        Ui.Label(band, "bestTimeCaption", "Best", -150, 22, 24, Ui.Muted, 200);
+        panel.bestTimeText = Ui.Label(band, "bestTimeText", "", -150, -18, 46, Ui.Accent, 220, outline: true);
+        var record = Ui.Panel(band, "newRecord", -150, 56, 170, 34, Ui.Stop, 18);
+        record.GetComponent<Panel>()!.RaycastTarget = false;
+        Ui.Label(record, "newRecordText", RunPanel.NewRecord, 0, 0, 24, Ui.Paper, 170, outline: true);
+        panel.newRecord = record;
+
+        var badge = Ui.Panel(band, "medalBadge", -10, 0, 64, 64, Ui.Muted, 32);
+        badge.GetComponent<Panel>()!.OutlineColor = Color.White;
+        panel.medalBadge = badge.GetComponent<Panel>();
+        panel.medalLetter = Ui.Label(badge, "medalLetter", "", 0, 0, 34, Ui.Ink, 60);
+        panel.medalText = Ui.Label(band, "medalText", "", 170, 16, 30, Ui.Paper, 260, outline: true);
+        panel.goalText = Ui.Label(band, "goalText", "", 170, -24, 22, Ui.Muted, 260);
+
+        Ui.Label(band, "runCoinsCaption", "Coins", 400, 22, 24, Ui.Muted, 160);
+        panel.runCoinsText = Ui.Label(band, "runCoinsText", "", 400, -18, 46, Color.FromHex("#ffe38a"), 160, outline: true);
+        var all = Ui.Panel(band, "allCoins", 400, 56, 150, 34, Ui.Go, 18);
+        all.GetComponent<Panel>()!.RaycastTarget = false;
+        Ui.Label(all, "allCoinsText", RunPanel.AllCoins, 0, 0, 24, Ui.Paper, 150, outline: true);
+        panel.allCoins = all;
+        band.AddComponent(panel);
+    }
+
     /// <summary>The ride's stunts, one line a kind, beside the reward.</summary>
     static void StuntCard(GameObject canvas, float x, float y)
     {
-        var card = Ui.Panel(canvas, "stuntsCard", x, y, 300, 160, Ui.Ink.WithAlpha(0.75f), 28);
-        Ui.Label(card, "stuntsCaption", "Stunts", 0, 52, 28, Ui.Muted, 280);
+        var card = Ui.Panel(canvas, "stuntsCard", x, y, 300, 136, Ui.Ink.WithAlpha(0.75f), 28);
+        Ui.Label(card, "stuntsCaption", "Stunts", 0, 46, 26, Ui.Muted, 280);
         Text Line(string name, string caption, float at)
         {
             Ui.Label(card, name + "Caption", caption, -30, at, 26, Ui.Paper, 200, TextAlign.Left);
@@ -97,9 +135,9 @@ public static class ResultScenes
         }
         card.AddComponent(new StuntTally
         {
-            perfectLandingsText = Line("perfectLandingsText", "Perfect landings", 12),
-            backflipsText = Line("backflipsText", "Backflips", -24),
-            frontflipsText = Line("frontflipsText", "Frontflips", -60),
+            perfectLandingsText = Line("perfectLandingsText", "Perfect landings", 10),
+            backflipsText = Line("backflipsText", "Backflips", -22),
+            frontflipsText = Line("frontflipsText", "Frontflips", -54),
         });
     }
 }

@@ -82,7 +82,7 @@ public sealed class VolumeSettings : Component
     public static VolumeSettings Build(GameObject settingsPanel)
     {
         var volumes = settingsPanel.AddComponent<VolumeSettings>();
-        Ui.Button(settingsPanel, nameof(AudioOpen), "Audio", 0, -214, 400, 60, Ui.Calm, volumes, nameof(AudioOpen), fontSize: 30);
+        Ui.Button(settingsPanel, nameof(AudioOpen), "Audio", -195, -214, 370, 60, Ui.Calm, volumes, nameof(AudioOpen), fontSize: 30);
 
         // Just inside the settings panel, whose rim stays in sight around it.
         var popup = Ui.Place(new GameObject("audioPopUp", settingsPanel), 0, 0);

@@ -17,6 +17,9 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>Physics steps run so far: the clock the simulation itself keeps, whatever the frame rate.</summary>
+    public long FixedStepCount { get; internal set; }
+
     /// <summary>
     /// How far game time has run past the last physics step, as a share of one step (0 to 1): where to
     /// draw a moving body between its last two poses so that it glides at any frame rate.
@@ -49,6 +52,7 @@ public static class GameTime
     public static float Time => (float)Clock.Time;
     public static float UnscaledTime => (float)Clock.UnscaledTime;
     public static long FrameCount => Clock.FrameCount;
+    public static long FixedStepCount => Clock.FixedStepCount;
     public static float FixedDeltaTime => GameClock.FixedDeltaTime;
     public static float FixedStepProgress => Clock.FixedStepProgress;
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }

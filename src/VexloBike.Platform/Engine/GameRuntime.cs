@@ -91,9 +91,11 @@ public sealed class GameRuntime : IDisposable
         {
             fixedAccumulator -= GameClock.FixedDeltaTime;
             steps++;
+            FixedStepStarting?.Invoke();
             Lifecycle.RunFixedUpdates();
             Scenes.Active.PhysicsIfAny?.Step(GameClock.FixedDeltaTime);
             Lifecycle.RunPendingStarts();
+            Clock.FixedStepCount++;
         }
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, GameClock.FixedDeltaTime);
         Clock.FixedStepProgress = (float)Math.Clamp(fixedAccumulator / GameClock.FixedDeltaTime, 0, 1);
@@ -109,6 +111,12 @@ public sealed class GameRuntime : IDisposable
         // A script asked to quit: the scripts hear it before the host ends the run after this frame.
         if (quitAfterFrame) SendApplicationQuit();
     }
+
+    /// <summary>
+    /// Raised at the start of every physics step, before any script's FixedUpdate: what sets a vehicle's
+    /// inputs step by step (a replayed run) sets them here, so every script of the step sees the same.
+    /// </summary>
+    public event Action? FixedStepStarting;
 
     /// <summary>Services that finish work on the game thread (analytics checks, simulated ad networks) hook in here.</summary>
     public event Action? EndOfFrame;

@@ -22,6 +22,34 @@ public static class PictureDecoder
         picture = null;
         try
         {
+            if (!TryReadSize(bytes, maxSide, out var width, out var height, out error)) return false;
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width != width || image.Height != height || image.Data is null
+                || image.Data.Length != (long)image.Width * image.Height * 4)
+            {
+                error = $"not a picture: damaged {FormatOf(bytes)} data";
+                return false;
+            }
+            picture = new Picture(image.Width, image.Height, image.Data, name);
+            error = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = $"not a picture: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The size a picture declares in its header, read without decoding it: from the whole picture or from its
+    /// first bytes (a few kilobytes hold any header). False, with the cause, for what is no picture or too large.
+    /// </summary>
+    public static bool TryReadSize(byte[] bytes, int maxSide, out int width, out int height, out string error)
+    {
+        width = height = 0;
+        try
+        {
             if (bytes is null || bytes.Length == 0)
             {
                 error = "not a picture: no data";
@@ -45,26 +73,18 @@ public static class PictureDecoder
             ImageInfo? info;
             using (var stream = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(stream);
             // A BMP stored top row first says so with a negative height, which the header read passes on.
-            var (width, height) = info is { } header ? (header.Width, Math.Abs((long)header.Height)) : (0, 0);
-            if (width <= 0 || height <= 0)
+            var (w, h) = info is { } header ? (header.Width, Math.Abs((long)header.Height)) : (0, 0);
+            if (w <= 0 || h <= 0)
             {
                 error = $"not a picture: damaged {format} header";
                 return false;
             }
-            if (width > maxSide || height > maxSide)
+            if (w > maxSide || h > maxSide)
             {
-                error = $"too large: {width}x{height}";
+                error = $"too large: {w}x{h}";
                 return false;
             }
-
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image.Width != width || image.Height != height || image.Data is null
-                || image.Data.Length != (long)image.Width * image.Height * 4)
-            {
-                error = $"not a picture: damaged {format} data";
-                return false;
-            }
-            picture = new Picture(image.Width, image.Height, image.Data, name);
+            (width, height) = (w, (int)h);
             error = "";
             return true;
         }

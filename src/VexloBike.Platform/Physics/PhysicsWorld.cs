@@ -347,8 +347,10 @@ public sealed class PhysicsWorld
             if (pose == c.SyncedPose) { c.SyncedPose = pose; continue; }
             if (pose.LossyScale != c.SyncedPose.Scale) { Reshape(c); continue; }
             var (position, rotation) = ShapePose(c);
-            own.Position = position;
-            own.Orientation = rotation;
+            // Each of the two puts the shape anew in the broad phase, every step for a spinning coin: only
+            // what changed is set (a coin only turns).
+            if ((Vector3)own.Position != position) own.Position = position;
+            if ((Quaternion)own.Orientation != rotation) own.Orientation = rotation;
             c.SyncedPose = pose;
         }
         sceneryMoved = false;

@@ -53,6 +53,8 @@ internal sealed class FocusNavigation(GameRuntime runtime)
         if (top is null || !top.Navigable) SetFocus(null);
         else KeepFocus(top);
 
+        // Where the top scope gives the pad's Back a job of its own, Back alone cancels nothing there.
+        if (keys.Cancel && keys.OnlyPadBack && top is { PadBackCancels: false }) return;
         if (keys.Cancel)
         {
             if (top?.CancelControl is { } cancel && CanPress(cancel) && InReach(cancel)) cancel.Click();
@@ -298,7 +300,7 @@ internal sealed class FocusNavigation(GameRuntime runtime)
 }
 
 /// <summary>What this frame's keys and pad buttons ask of the focus.</summary>
-internal readonly record struct FocusKeys(Vector2 Direction, bool Press, bool Cancel)
+internal readonly record struct FocusKeys(Vector2 Direction, bool Press, bool Cancel, bool OnlyPadBack = false)
 {
     public static FocusKeys Read(InputFrame input)
     {
@@ -308,7 +310,8 @@ internal readonly record struct FocusKeys(Vector2 Direction, bool Press, bool Ca
             Key(Input.Key.Down, PadButton.DPadDown) ? new Vector2(0, -1) :
             Key(Input.Key.Left, PadButton.DPadLeft) ? new Vector2(-1, 0) :
             Key(Input.Key.Right, PadButton.DPadRight) ? new Vector2(1, 0) : Vector2.Zero;
-        var cancel = Key(Input.Key.Escape, PadButton.East) || input.PadPressed.Contains(PadButton.Back);
-        return new FocusKeys(direction, Key(Input.Key.Enter, PadButton.South), cancel);
+        var escOrB = Key(Input.Key.Escape, PadButton.East);
+        var back = input.PadPressed.Contains(PadButton.Back);
+        return new FocusKeys(direction, Key(Input.Key.Enter, PadButton.South), escOrB || back, back && !escOrB);
     }
 }

@@ -22,6 +22,9 @@ public sealed class FocusScope : Component
     /// <summary>False where the arrows and Enter drive something else (a level): no focus, only the cancel control.</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Whether the pad's Back button presses the cancel control as B does; false where Back has a job of its own (a level's restart).</summary>
+    public bool PadBackCancels { get; set; } = true;
+
     /// <summary>The control this scope's focus was on last, given back when the scope is on top again.</summary>
     internal Widget? LastFocused { get; set; }
 

@@ -33,7 +33,6 @@ public static class VehicleBuilder
         var r = data.WheelRadius;
         var ground = -(r + MassAboveAxles);
         var axle = ground + r;
-        var sag = data.Mass / wheelCount * 9.81f / data.SuspensionSpring;
 
         var root = new GameObject(design.Name, parent) { Tag = design.Tag };
         root.Transform.Position = position + Vector3.Transform(new Vector3(0, -ground, 0), rotation);
@@ -53,26 +52,7 @@ public static class VehicleBuilder
             Hull(root, design.Tag, "Cabin", new Vector3(0, axle + 0.8f, -0.1f), new Vector3(design.TrackWidth * 0.85f, 0.46f, design.Wheelbase * 0.62f));
         }
 
-        var look = new GameObject("Look", root);
-        var top = axle + data.SuspensionLength - sag;
-        var half = design.Wheelbase / 2;
-        if (bike)
-        {
-            Wheel(root, look, "FrontWheel", new Vector3(0, top, half), design.Look, r, steered: true, driven: false, handbraked: false);
-            Wheel(root, look, "RearWheel", new Vector3(0, top, -half), design.Look, r, steered: false, driven: true, handbraked: true);
-            DrawMotorbike(look, design, axle, r);
-        }
-        else
-        {
-            var side = design.TrackWidth / 2;
-            Wheel(root, look, "FrontLeftWheel", new Vector3(-side, top, half), design.Look, r, steered: true, driven: true, handbraked: false);
-            Wheel(root, look, "FrontRightWheel", new Vector3(side, top, half), design.Look, r, steered: true, driven: true, handbraked: false);
-            Wheel(root, look, "RearLeftWheel", new Vector3(-side, top, -half), design.Look, r, steered: false, driven: true, handbraked: true);
-            Wheel(root, look, "RearRightWheel", new Vector3(side, top, -half), design.Look, r, steered: false, driven: true, handbraked: true);
-            DrawCar(look, design, axle, r);
-        }
-        look.AddComponent(new BlobShadow { Radius = bike ? design.Wheelbase * 0.55f : design.Wheelbase * 0.75f });
-
+        var look = Look(root, design, data, wheels: true);
         VehicleController controller = bike ? new MotorbikeController() : new VehicleController();
         controller.Data = data;
         controller.Look = look.Transform;
@@ -87,7 +67,57 @@ public static class VehicleBuilder
         hull.AddComponent(new BoxCollider { Size = size });
     }
 
-    static void Wheel(GameObject root, GameObject look, string name, Vector3 mount, VehicleLook style, float radius, bool steered, bool driven, bool handbraked)
+    /// <summary>
+    /// Only the drawn parts of the vehicle, as it stands at rest, under a root of their own: no body, no
+    /// colliders, no wheels that sense the ground. A ghost of a recorded run is drawn with it.
+    /// </summary>
+    public static GameObject BuildLook(VehicleDesign design, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        var root = new GameObject(design.Name, parent) { Tag = design.Tag };
+        Look(root, design, design.HandlingOrDefault, wheels: false);
+        return root;
+    }
+
+    /// <summary>The drawn parts under a "Look" child; with <paramref name="wheels"/> the wheels that carry the vehicle too.</summary>
+    static GameObject Look(GameObject root, VehicleDesign design, VehicleData data, bool wheels)
+    {
+        var bike = design.Kind == VehicleKind.Motorbike;
+        var r = data.WheelRadius;
+        var axle = -(r + MassAboveAxles) + r;
+        var sag = data.Mass / (bike ? 2 : 4) * 9.81f / data.SuspensionSpring;
+        var look = new GameObject("Look", root);
+        var top = axle + data.SuspensionLength - sag;
+        var half = design.Wheelbase / 2;
+        var drop = wheels ? 0f : data.SuspensionLength - sag;
+        void Wheel(string name, Vector3 mount, bool steered, bool driven, bool handbraked)
+        {
+            var drawn = DrawnWheel(look, name, mount - new Vector3(0, drop, 0), design.Look, r);
+            if (!wheels) return;
+            var wheel = new GameObject(name, root);
+            wheel.Transform.LocalPosition = mount;
+            wheel.AddComponent(new VehicleWheel { Steered = steered, Driven = driven, Handbraked = handbraked, Visual = drawn.Transform });
+        }
+        if (bike)
+        {
+            Wheel("FrontWheel", new Vector3(0, top, half), steered: true, driven: false, handbraked: false);
+            Wheel("RearWheel", new Vector3(0, top, -half), steered: false, driven: true, handbraked: true);
+            DrawMotorbike(look, design, axle, r);
+        }
+        else
+        {
+            var side = design.TrackWidth / 2;
+            Wheel("FrontLeftWheel", new Vector3(-side, top, half), steered: true, driven: true, handbraked: false);
+            Wheel("FrontRightWheel", new Vector3(side, top, half), steered: true, driven: true, handbraked: false);
+            Wheel("RearLeftWheel", new Vector3(-side, top, -half), steered: false, driven: true, handbraked: true);
+            Wheel("RearRightWheel", new Vector3(side, top, -half), steered: false, driven: true, handbraked: true);
+            DrawCar(look, design, axle, r);
+        }
+        look.AddComponent(new BlobShadow { Radius = bike ? design.Wheelbase * 0.55f : design.Wheelbase * 0.75f });
+        return look;
+    }
+
+    static GameObject DrawnWheel(GameObject look, string name, Vector3 mount, VehicleLook style, float radius)
     {
         var drawn = new GameObject(name + "Look", look);
         drawn.Transform.LocalPosition = mount;
@@ -96,10 +126,7 @@ public static class VehicleBuilder
         Part(drawn, "Rim", ShapeKind.Cylinder, style.Rim, Vector3.Zero, new Vector3(1.25f * radius, style.WheelWidth * 1.08f, 1.25f * radius), across);
         // A spoke across the rim shows the wheel turning.
         Part(drawn, "Spoke", ShapeKind.Box, style.Paint, Vector3.Zero, new Vector3(style.WheelWidth * 1.15f, 1.75f * radius, 0.07f));
-
-        var wheel = new GameObject(name, root);
-        wheel.Transform.LocalPosition = mount;
-        wheel.AddComponent(new VehicleWheel { Steered = steered, Driven = driven, Handbraked = handbraked, Visual = drawn.Transform });
+        return drawn;
     }
 
     static void DrawMotorbike(GameObject look, VehicleDesign design, float axle, float r)

@@ -108,4 +108,40 @@ public class LevelSelectionTests
         Assert.Equal(word, game.Text(open ? $"levelImages{level}/unlocked/difficulty/difficultyWord" : $"levelImages{level}/locked/lockedDifficulty"));
         Assert.True(game.IsActive(open ? $"levelImages{level}/unlocked/difficulty" : $"levelImages{level}/locked/lockedDifficulty"));
     }
+
+    [Fact]
+    public void OpenTracksShowTheirNameBestTimeMedalAndCoinMark()
+    {
+        var game = GameHarness.Boot(new HarnessOptions
+        {
+            StartScene = "LevelSelection",
+            Setup = runtime =>
+            {
+                var store = runtime.Services.Get<Platform.Storage.KeyValueStore>();
+                store.SetInt("isLevelUnlocked", 3);
+                store.SetInt("bestTime1", 11_180);
+                store.SetInt("medal1", 4);
+                store.SetInt("allCoins1", 1);
+                store.SetInt("bestTime2", 31_450);
+                store.SetInt("medal2", 2);
+                // A record of a track still locked is not shown on it.
+                store.SetInt("bestTime5", 20_000);
+            },
+        });
+        using (game)
+        {
+            game.Advance(2.5);
+            Assert.Equal(("First Ride", "0:11.18", true, "A", true), Tile(game, 1));
+            Assert.Equal(("Little Hop", "0:31.45", true, "S", false), Tile(game, 2));
+            Assert.Equal(("Wet Road", LevelRecords.NotRidden, false, "", false), Tile(game, 3));
+            Assert.False(game.IsActive("levelImages5/unlocked"));
+        }
+    }
+
+    static (string Name, string Best, bool Medal, string Letter, bool Coins) Tile(GameHarness game, int level)
+    {
+        var face = $"levelImages{level}/unlocked";
+        return (game.Text($"{face}/trackName"), game.Text($"{face}/bestTime"), game.IsActive($"{face}/medalDot"),
+            game.Text($"{face}/medalDot/medalLetter"), game.IsActive($"{face}/coinMark"));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VexloBike.Game.Settings;
+using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.ScreenKit;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Input;
@@ -45,7 +46,8 @@ public static class ControlPanel
 
         var pause = RoundButton(canvas, nameof(MobileButtons.Pause), 585, 300, ControlArt.Pause, panel);
         // The arrows drive here; Esc with nothing open pauses.
-        Ui.Focus(canvas, cancel: pause, navigable: false);
+        // The pad's Back restarts the run instead.
+        Ui.Focus(canvas, cancel: pause, navigable: false).PadBackCancels = false;
         RoundButton(canvas, nameof(MobileButtons.ChangeCamera), 480, 300, ControlArt.Camera, panel);
         var views = RoundButton(canvas, nameof(MobileButtons.CameraChange), 375, 300, ControlArt.Views, panel);
         var badge = Ui.Panel(views.GameObject, "badge", 30, -30, 38, 38, Ui.Accent, 19);
@@ -126,9 +128,12 @@ public static class ControlPanel
         Ui.Button(card, nameof(MobileButtons.Home), "Home", 220, 10, 200, 76, Ui.Calm, panel, nameof(MobileButtons.Home), fontSize: 30);
 
         var sound = root.AddComponent(new PausePopUp());
-        var soundButton = Ui.Button(card, nameof(PausePopUp.SoundBtn), "", -145, -90, 270, 70, Ui.Card, sound, nameof(PausePopUp.SoundBtn));
-        sound.soundText = Ui.Label(soundButton.GameObject, "soundText", SoundSwitch.OnCaption, 0, 0, 30, Ui.Paper, 250);
-        Ui.Button(card, nameof(MobileButtons.MoreGames), "More Games", 145, -90, 270, 70, Ui.Card, panel, nameof(MobileButtons.MoreGames), fontSize: 28);
+        var soundButton = Ui.Button(card, nameof(PausePopUp.SoundBtn), "", -220, -90, 200, 70, Ui.Card, sound, nameof(PausePopUp.SoundBtn));
+        sound.soundText = Ui.Label(soundButton.GameObject, "soundText", SoundSwitch.OnCaption, 0, 0, 30, Ui.Paper, 190);
+        var ghost = card.AddComponent(new GhostToggle());
+        var ghostButton = Ui.Button(card, GhostToggle.ButtonName, "", 0, -90, 200, 70, Ui.Card, ghost, nameof(GhostToggle.GhostBtn));
+        ghost.caption = Ui.Label(ghostButton.GameObject, "ghostText", GhostSetting.ShownCaption, 0, 0, 28, Ui.Paper, 190);
+        Ui.Button(card, nameof(MobileButtons.MoreGames), "More Games", 220, -90, 200, 70, Ui.Card, panel, nameof(MobileButtons.MoreGames), fontSize: 28);
 
         Ui.Label(card, "controlsCaption", "Steer with", 0, -165, 26, Ui.Muted, 400);
         var look = card.AddComponent(new ControlModeLook { chosen = Ui.Accent, other = Ui.Card });

@@ -4,7 +4,11 @@ using VexloBike.Platform.Vehicles;
 
 namespace VexloBike.Game.Level.Controls;
 
-/// <summary>The gear display by the pedals: the gear the player's vehicle is in and its speed in km/h.</summary>
+/// <summary>
+/// The gear display by the pedals: the gear the player's vehicle is in and its speed in km/h. In the air the
+/// gear stays as it was and the speed is the flight's, whichever way the vehicle faces: upside down in a
+/// flip its speed along its own nose runs backwards, which is no reverse gear.
+/// </summary>
 public sealed class GearReadout : Component
 {
     public Text? gearText;
@@ -12,8 +16,11 @@ public sealed class GearReadout : Component
 
     protected override void Update()
     {
-        var speed = PlayerVehicle()?.Speed ?? 0f;
-        if (gearText is not null) gearText.Value = speed < -0.5f ? "R" : speed > 0.5f ? "D" : "N";
+        var vehicle = PlayerVehicle();
+        var speed = vehicle?.Speed ?? 0f;
+        var flying = vehicle is { Wheels.Count: > 0, IsGrounded: false };
+        if (flying) speed = vehicle!.Body.Velocity.Length();
+        else if (gearText is not null) gearText.Value = speed < -0.5f ? "R" : speed > 0.5f ? "D" : "N";
         if (speedText is not null) speedText.Value = NumberText.Of((int)MathF.Round(MathF.Abs(speed) * 3.6f));
     }
 

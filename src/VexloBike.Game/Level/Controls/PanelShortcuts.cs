@@ -6,7 +6,7 @@ namespace VexloBike.Game.Level.Controls;
 
 /// <summary>
 /// The keyboard's and gamepad's way onto the control panel. Keys bound to the touch buttons hold them
-/// directly; this adds what a key press or an analogue control does: C steps the vehicle camera, V the
+/// directly; this adds what a key press or an analogue control does: C (the pad's left shoulder) steps the vehicle camera, V the
 /// fixed views, P pauses and resumes; the pad's triggers hold gas and brake, its stick the steer buttons
 /// and, pushed forward or pulled back, tips the vehicle in the air; in wheel mode the steer keys and the
 /// stick turn the on-screen wheel.
@@ -23,7 +23,7 @@ public sealed class PanelShortcuts : Component
     protected override void Update()
     {
         if (panel is null) return;
-        if (GameInput.KeyPressed(Key.C) || GameInput.PadPressed(PadButton.North)) panel.ChangeCamera();
+        if (GameInput.KeyPressed(Key.C) || GameInput.PadPressed(PadButton.LeftShoulder)) panel.ChangeCamera();
         if (GameInput.KeyPressed(Key.V) || GameInput.PadPressed(PadButton.West)) panel.CameraChange();
         if (GameInput.KeyPressed(Key.P) || GameInput.PadPressed(PadButton.Start))
         {

@@ -57,6 +57,15 @@ public sealed class TrackBuilder
         return obj;
     }
 
+    /// <summary>The track's coins afresh under its root, every one where it stood at the start (those left are removed first).</summary>
+    public static void PutCoinsBack(TrackData track, GameObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+            if (child.GameObject.Tag == PlayNames.Coin) GameObject.Destroy(child.GameObject);
+        var builder = new TrackBuilder(track, obj.Transform);
+        foreach (var piece in track.PiecesOf(PieceKind.Coins)) builder.Coins(piece);
+    }
+
     /// <summary>Builds the pieces under a root made by <see cref="Later"/>.</summary>
     internal static void Fill(TrackData track, GameObject obj)
     {
@@ -123,6 +132,9 @@ public sealed class TrackBuilder
             case PieceKind.FailSensor:
                 Volume(p, PlayNames.LevelFailCollider);
                 Paint(Box($"water{n}", p.At + new Vector3(0, p.Size.Y - 0.05f, 0), p.Turn, new Vector3(p.Size.X, 0.1f, p.Size.Z)), ShapeKind.Box, look.Water);
+                break;
+            case PieceKind.Split:
+                SplitArch(p);
                 break;
             default:
                 throw new InvalidOperationException($"no builder for kind {p.Kind}");
@@ -281,6 +293,23 @@ public sealed class TrackBuilder
         var banner = Box($"finishBanner{p.Number}", p.At + new Vector3(0, h + 0.6f, 0), p.Turn, new Vector3(w + 1.4f, 1.2f, 0.3f));
         Paint(banner, ShapeKind.Box, look.FinishBanner, look.FinishChecker, 0.6f, look.Glow);
     }
+
+    /// <summary>A split gate: a thin glowing arch over the road and the volume that takes the time.</summary>
+    void SplitArch(TrackPiece p)
+    {
+        var gate = Volume(p, $"split{p.Number}");
+        gate.AddComponent(new TimeTrial.SplitGate { index = splitsBuilt++ });
+        var (w, h) = (p.Size.X, p.Size.Y);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var post = Box($"splitPost{p.Number}", p.At + Vector3.Transform(new Vector3(side * (w / 2 + 0.15f), h / 2, 0), p.Turn), p.Turn, new Vector3(0.2f, h, 0.2f));
+            Paint(post, ShapeKind.Box, look.SplitArch, glow: true);
+        }
+        var bar = Box($"splitBar{p.Number}", p.At + new Vector3(0, h, 0), p.Turn, new Vector3(w + 0.5f, 0.22f, 0.22f));
+        Paint(bar, ShapeKind.Box, look.SplitArch, glow: true);
+    }
+
+    int splitsBuilt;
 
     // ---- the world around ----
 

@@ -37,6 +37,8 @@ public enum PieceKind
     FinishSensor,
     /// <summary>A pool that fails the level half a second after the vehicle lands in it.</summary>
     FailSensor,
+    /// <summary>A split gate across the road, drawn as a light arch: the run's time is taken as the vehicle rides through.</summary>
+    Split,
 }
 
 /// <summary>
@@ -81,7 +83,21 @@ public sealed record TrackPiece(int Number, PieceKind Kind, Vector3 At)
 public sealed record TrackData(int Number, string File, string Name, ThemeEnum Theme, Vector3 StartAt, float StartYaw, IReadOnlyList<TrackPiece> Pieces)
 {
     public IEnumerable<TrackPiece> PiecesOf(PieceKind kind) => Pieces.Where(p => p.Kind == kind);
+
+    /// <summary>The medal times of the track; null on a track that has none (a test's own track).</summary>
+    public MedalTimes? Medals { get; init; }
+
+    /// <summary>The split gates in the order they are ridden through.</summary>
+    public IReadOnlyList<TrackPiece> Splits => splits ??= PiecesOf(PieceKind.Split).ToArray();
+
+    TrackPiece[]? splits;
 }
+
+/// <summary>
+/// A track's medal times in seconds, from the slowest: bronze, silver, gold, and a time a little under the autopilot's own,
+/// which a player beats for the fourth medal. A time at or under a medal's wins it.
+/// </summary>
+public sealed record MedalTimes(float Bronze, float Silver, float Gold, float Autopilot);
 
 /// <summary>The names pieces and themes carry in the track files.</summary>
 public static class PieceKinds
@@ -103,6 +119,7 @@ public static class PieceKinds
         ["fail"] = PieceKind.Fail,
         ["finishSensor"] = PieceKind.FinishSensor,
         ["failSensor"] = PieceKind.FailSensor,
+        ["split"] = PieceKind.Split,
     };
 
     public static IReadOnlyCollection<string> Names => byName.Keys;

@@ -23,6 +23,7 @@ public sealed record TrackLook
     public Color FinishChecker { get; init; } = Color.FromHex("#ffffff");
     public Color Pad { get; init; } = Color.FromHex("#2ecc71").WithAlpha(0.55f);
     public Color Water { get; init; } = Color.FromHex("#2e86de").WithAlpha(0.75f);
+    public Color SplitArch { get; init; } = Color.FromHex("#7fe8ff");
 
     /// <summary>Markers and coins glow: they are the lights of a night track.</summary>
     public bool Glow { get; init; }

@@ -10,6 +10,7 @@ namespace VexloBike.Game.Level.Tracks;
 /// load with a message naming the track, the piece and the field, instead of a level that cannot be ridden.
 /// <code>
 /// { "name": "Sunny Start", "theme": "default", "start": { "at": [0, 0, 0] },
+///   "medals": { "bronze": 60, "silver": 50, "gold": 44, "autopilot": 42.5 },
 ///   "pieces": [ { "kind": "road", "at": [0, 0, 50], "size": [10, 1, 120] }, ... ] }
 /// </code>
 /// </summary>
@@ -35,7 +36,12 @@ public static class TrackReader
         [PieceKind.Fail] = ["size"],
         [PieceKind.FinishSensor] = ["size"],
         [PieceKind.FailSensor] = ["size"],
+        [PieceKind.Split] = ["size"],
     };
+
+    /// <summary>How many split gates a track may have, if it has any.</summary>
+    public const int FewestSplits = 2;
+    public const int MostSplits = 4;
 
     public static TrackData Read(string json, int number, string file)
     {
@@ -56,6 +62,7 @@ public static class TrackReader
             var startYaw = start.OptionalNumber("yaw") ?? 0;
             start.RejectOthers();
 
+            var medals = root.Has("medals") ? ReadMedals(new Fields(root.Object("medals"), $"{track}, medals")) : null;
             var list = root.Array("pieces");
             root.RejectOthers();
             var pieces = new List<TrackPiece>();
@@ -65,8 +72,21 @@ public static class TrackReader
                 throw root.Fault("no road or platform to ride on");
             if (!pieces.Any(p => p.Kind is PieceKind.Finish or PieceKind.FinishSensor))
                 throw root.Fault("no finish or finishSensor: the level could never be completed");
-            return new TrackData(number, file, name, theme, startAt, startYaw, pieces);
+            var splits = pieces.Count(p => p.Kind == PieceKind.Split);
+            if (splits != 0 && splits is < FewestSplits or > MostSplits)
+                throw root.Fault($"{splits} split gates: a track has none or {FewestSplits} to {MostSplits}");
+            return new TrackData(number, file, name, theme, startAt, startYaw, pieces) { Medals = medals };
         }
+    }
+
+    /// <summary>{ "bronze": 60, "silver": 50, "gold": 44, "autopilot": 42.5 } in seconds, each faster than the one before.</summary>
+    static MedalTimes ReadMedals(Fields f)
+    {
+        var times = new MedalTimes(f.Positive("bronze"), f.Positive("silver"), f.Positive("gold"), f.Positive("autopilot"));
+        f.RejectOthers();
+        if (!(times.Bronze > times.Silver && times.Silver > times.Gold && times.Gold > times.Autopilot))
+            throw f.Fault("the times must fall from bronze to silver to gold to the autopilot's");
+        return times;
     }
 
     static TrackPiece ReadPiece(JsonElement element, int number, string track)

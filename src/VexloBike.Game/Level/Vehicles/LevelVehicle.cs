@@ -1,5 +1,6 @@
 using System.Numerics;
 using VexloBike.Game.Level.Stunts;
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.Vehicles;
@@ -22,6 +23,7 @@ public static class LevelVehicle
         root.AddComponent(new PlayerScript { myCamera = chaseCamera });
         root.AddComponent<LevelCompleteCollider>();
         root.AddComponent<VehicleRecovery>();
+        root.AddComponent<RunGates>();
         root.AddComponent<StuntWatch>();
         root.AddComponent<VehicleKnocks>();
         root.AddComponent<FailWitness>();

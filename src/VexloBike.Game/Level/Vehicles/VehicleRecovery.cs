@@ -51,6 +51,7 @@ public sealed class VehicleRecovery : Component
     float fallenFor;
     float stuckFor;
     Vector3 progressFrom;
+    float putBackIn;
 
     /// <summary>Where the vehicle goes back to: the last safe place it was seen at.</summary>
     public (Vector3 Position, Quaternion Rotation) SafePose => (safePosition, safeRotation);
@@ -61,9 +62,19 @@ public sealed class VehicleRecovery : Component
     /// <summary>How often the vehicle has been put back this ride.</summary>
     public int Recoveries { get; private set; }
 
+    /// <summary>Where the vehicle stood when it first came on: the start of the track.</summary>
+    public (Vector3 Position, Quaternion Rotation) StartPose { get; private set; }
+
+    bool startKnown;
+
     protected override void OnEnable()
     {
         vehicle = GetComponent<VehicleController>();
+        if (!startKnown)
+        {
+            StartPose = (Transform.Position, Transform.Rotation);
+            startKnown = true;
+        }
         // Where the ride starts is safe by the track's design.
         safePosition = Transform.Position;
         safeRotation = Transform.Rotation;
@@ -74,8 +85,15 @@ public sealed class VehicleRecovery : Component
 
     protected override void FixedUpdate()
     {
-        if (vehicle is not { } v || IsRecovering) return;
         var dt = GameTime.FixedDeltaTime;
+        if (IsRecovering)
+        {
+            // Counted in physics steps, not by a timed call: the move lands on the same step at any frame rate.
+            putBackIn -= dt;
+            if (putBackIn <= 1e-5f) PutBack();
+            return;
+        }
+        if (vehicle is not { } v) return;
         var position = Transform.Position;
 
         sinceRemembered += dt;
@@ -111,10 +129,10 @@ public sealed class VehicleRecovery : Component
         if (vehicle is null || IsRecovering) return;
         IsRecovering = true;
         Tween.FadeTo(ScreenFade.Add().GameObject, Tween.Hash("alpha", 1f, "time", FadeOutSeconds, "easetype", EaseType.Linear));
-        Invoke(nameof(PutBack), FadeOutSeconds);
+        putBackIn = FadeOutSeconds;
     }
 
-    /// <summary>The move behind the black screen; run as the timed call "PutBack".</summary>
+    /// <summary>The move behind the black screen, once the fade out has run its physics steps.</summary>
     public void PutBack()
     {
         if (vehicle is not { } v) return;
@@ -129,6 +147,27 @@ public sealed class VehicleRecovery : Component
         // The chase camera swings round behind the vehicle at once instead of from where it lay.
         if (VehicleCamera.Find() is { } camera && camera.TargetVehicle == v) camera.Follow(GameObject);
         Tween.FadeTo(ScreenFade.Add().GameObject, Tween.Hash("alpha", 0f, "time", FadeInSeconds, "easetype", EaseType.Linear));
+    }
+
+    /// <summary>
+    /// Puts the vehicle at once at that place, upright and still, and makes it the safe place to come back
+    /// to (a restart, a respawn at a split gate); a recovery on its way is called off.
+    /// </summary>
+    public void PutAt(Vector3 position, Quaternion rotation)
+    {
+        if (vehicle is not { } v) return;
+        CancelInvoke(nameof(PutBack));
+        if (IsRecovering) Tween.FadeTo(ScreenFade.Add().GameObject, Tween.Hash("alpha", 0f, "time", FadeInSeconds, "easetype", EaseType.Linear));
+        IsRecovering = false;
+        safePosition = position;
+        safeRotation = rotation;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        v.Body.Velocity = Vector3.Zero;
+        v.Body.AngularVelocity = Vector3.Zero;
+        progressFrom = position;
+        sinceRemembered = fallenFor = stuckFor = 0;
+        if (VehicleCamera.Find() is { } camera && camera.TargetVehicle == v) camera.Follow(GameObject);
     }
 
     /// <summary>

@@ -114,8 +114,10 @@ public class StuntTests
     public void AWholeTurnInTheAirLandedOnTheWheelsIsAFlip(Key key, int flips, string caption)
     {
         using var game = OpenKicker(4);
+        var gears = new HashSet<string>();
         var landing = Jump(game, 18, (vehicle, watch, input) =>
         {
+            gears.Add(game.Text("gear"));
             // Turning until the turn that is left to die away would bring it round, then level for the landing.
             var rate = Vector3.Dot(vehicle.Body.AngularVelocity, vehicle.Transform.Right) * 180f / MathF.PI;
             if (MathF.Abs(watch.TurnedDegrees + rate / 4f) < 345f) input.KeysHeld.Add(key);
@@ -126,5 +128,7 @@ public class StuntTests
         Assert.True(game.IsActive("flipText"));
         Assert.Equal(flips < 0 ? 1 : 0, RunStunts.backflips);
         Assert.Equal(flips > 0 ? 1 : 0, RunStunts.frontflips);
+        // Upside down the nose points back along the flight: still no reverse gear.
+        Assert.Equal(["D"], gears);
     }
 }
