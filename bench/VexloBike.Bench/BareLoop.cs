@@ -5,8 +5,9 @@ namespace VexloBike.Bench;
 
 /// <summary>
 /// The least a frame of the level can do: the meshes the game's renderer drew in its last frame, under the
-/// same shader with the same culling, from the camera path the game took, with no game code, no sky
-/// gradient, no shadows and no interface. The game's frame time over this one's is what the game adds.
+/// same shader with the same culling, from the camera path the game took, with the same far sky and the
+/// same shadow map (they are the level's scenery), and no game code, no sky gradient, no blob shadows and
+/// no interface. The game's frame time over this one's is what the game adds.
 /// </summary>
 public sealed class BareLoop(SceneRenderer renderer)
 {
@@ -22,6 +23,7 @@ public sealed class BareLoop(SceneRenderer renderer)
         Raylib.BeginDrawing();
         Raylib.ClearBackground(frozen.Settings.Sky.Horizon.ToRaylib());
         var painter = renderer.Painter;
+        painter.DrawSky(frozen, view);
         painter.Begin(frozen, view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         painter.DrawOpaque(frozen);
         painter.DrawSeeThrough(frozen);

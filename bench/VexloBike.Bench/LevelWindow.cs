@@ -2,6 +2,7 @@ using VexloBike.Game.Level.Pilot;
 using VexloBike.Game;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Rendering;
 using VexloBike.Testing;
 
 namespace VexloBike.Bench;
@@ -9,11 +10,14 @@ namespace VexloBike.Bench;
 /// <summary>A run of the game set to ride a track with the autopilot, as the window benchmarks play it.</summary>
 public static class LevelWindow
 {
+    /// <summary>The graphics quality the window benchmarks draw at (<c>--quality</c>); the game's own setting where unset.</summary>
+    public static GraphicsQuality? Quality { get; set; }
+
     public static GameRuntime Start(int track, string dataDir)
     {
         GameStatics.Reset();
         var runtime = new GameRuntime();
-        GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, Online = false });
+        GameSetup.Install(runtime, new GameStartOptions { DataDir = dataDir, Online = false, Quality = Quality });
         SelectionContext.cameFromMenu = true;
         SelectionContext.lvlNumber = track;
         SelectionContext.levelName = "InGame";

@@ -16,7 +16,8 @@ public static class MemoryBench
         Console.WriteLine($"Peak memory of the game in its window, track 20, {Seconds:0} s:");
         var data = Machine.TempFolder("memory");
         var shot = data + ".png";
-        var start = StartBench.Game("--data-dir", data, "--offline", "--level", "20", "--autopilot", "--fps-cap", "0",
+        var quality = LevelWindow.Quality == Platform.Rendering.GraphicsQuality.Low ? "low" : "high";
+        var start = StartBench.Game("--data-dir", data, "--offline", "--level", "20", "--autopilot", "--fps-cap", "0", "--quality", quality,
             "--screenshot", shot, "--after", Seconds.ToString(CultureInfo.InvariantCulture));
         long peak = 0;
         using (var child = Process.Start(start)!)

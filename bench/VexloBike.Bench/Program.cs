@@ -1,6 +1,7 @@
 using System.Globalization;
 using VexloBike.Bench;
 using VexloBike.Desktop.Hosting;
+using VexloBike.Platform.Rendering;
 
 // Vexlo Bike's benchmark: what a player gets, in one run. Under a display (xvfb-run) it measures the window
 // too; it ends with one `name value` line per figure for scripts to read.
@@ -11,6 +12,7 @@ string? only = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--only") only = args[i + 1];
+    else if (args[i] == "--quality") LevelWindow.Quality = args[i + 1] == "low" ? GraphicsQuality.Low : GraphicsQuality.High;
     else if (args[i] == "--rides") SimulationBench.TimedRides = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
 }
 bool Runs(string part) => only is null || only == part;

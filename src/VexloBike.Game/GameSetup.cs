@@ -24,7 +24,7 @@ public static class GameSetup
         runtime.Services.Set(options);
         var store = KeyValueStore.Open(options.DataDir);
         runtime.Services.Set(store);
-        runtime.Services.Set(Settings.GraphicsSettings.Load(store, options.FrameCap));
+        runtime.Services.Set(Settings.GraphicsSettings.Load(store, options.FrameCap, options.Quality));
         runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);

@@ -35,6 +35,9 @@ public sealed record GameStartOptions
     /// <summary>A frame cap for this run only (0: none), over the one in the settings.</summary>
     public int? FrameCap { get; init; }
 
+    /// <summary>A graphics quality for this run, over the stored setting (the benchmark and screenshots of either).</summary>
+    public Platform.Rendering.GraphicsQuality? Quality { get; init; }
+
     /// <summary>The folder of the bundled content (track data, the default configuration, pictures).</summary>
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "Content");
 

@@ -56,7 +56,7 @@ public static class DesktopApp
                 GameSetup.Install(runtime, new GameStartOptions
                 {
                     DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest,
-                    Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap,
+                    Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap, Quality = options.Quality,
                 });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

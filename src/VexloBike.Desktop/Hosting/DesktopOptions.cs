@@ -1,4 +1,5 @@
 using System.Globalization;
+using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Desktop.Hosting;
 
@@ -25,6 +26,8 @@ public sealed record DesktopOptions
     public bool Autopilot { get; init; }
     /// <summary>A frame cap for this run (0: none), over the graphics setting.</summary>
     public int? FpsCap { get; init; }
+    /// <summary>A graphics quality for this run, over the setting.</summary>
+    public GraphicsQuality? Quality { get; init; }
 
     public const int Levels = 20;
     public const int Vehicles = 10;
@@ -46,6 +49,7 @@ public sealed record DesktopOptions
           --autopilot           let the game ride by itself (attract mode): any level and
                                 vehicle, no coins paid, nothing unlocked or stored
           --fps-cap N           hold to at most N frames a second (0: no cap) this run
+          --quality Q           draw at quality low or high this run, whatever the settings say
           --record-audio PATH   write everything the game plays to the WAV file PATH (sound device or not)
           --help                show this text
         """;
@@ -92,6 +96,11 @@ public sealed record DesktopOptions
                 case "--vehicle":
                     if (Whole(Value(), 1, Vehicles) is not { } vehicle) return Fail($"--vehicle needs a vehicle number from 1 to {Vehicles}", out error);
                     options = options with { Vehicle = vehicle };
+                    break;
+                case "--quality":
+                    var q = Value();
+                    if (q is not ("low" or "high")) return Fail("--quality needs low or high", out error);
+                    options = options with { Quality = q == "low" ? GraphicsQuality.Low : GraphicsQuality.High };
                     break;
                 case "--fps-cap":
                     if (Whole(Value(), 0, 1000) is not { } cap) return Fail("--fps-cap needs a number of frames a second from 0 (no cap) to 1000", out error);

@@ -7,14 +7,16 @@ using GameCamera = VexloBike.Platform.Rendering.Camera;
 namespace VexloBike.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view of the loaded scenes from the main camera: sky, the merged static shapes and every
-/// moving one in view under the lighting shader, blob shadows and rain. Without a main camera the window
-/// shows the scene's background. A frame allocates nothing.
+/// Draws the 3D view of the loaded scenes from the main camera: sky, the scenery and the merged static
+/// shapes and every moving one in view under the lighting shader, the sun's shadows (blob shadows on low
+/// quality) and rain. Without a main camera the window shows the scene's background. A frame allocates
+/// nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     readonly WorldPainter painter = new();
     readonly StaticBatches statics;
+    readonly SceneryBatches scenery = new();
     readonly DrawList list = new();
     readonly List<MeshRenderer> staticNow = new();
     readonly List<MeshRenderer> shown = new();
@@ -41,19 +43,21 @@ public sealed class SceneRenderer : IDisposable
         }
         DrewWorld = true;
         var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
-        SkyBackdrop.Draw(settings.Sky, camera, view.Position, view.Forward, width, height);
+        SkyBackdrop.Draw(settings.Sky, camera, view.Position, view.Forward, width, height, settings.Fog ? settings.FogColor : null);
 
-        Collect(runtime, settings, view.Position);
+        var quality = runtime.Services.Find<GraphicsOptions>()?.Quality ?? GraphicsQuality.High;
+        Collect(runtime, settings, view.Position, quality);
+        painter.DrawSky(list, view);
         painter.Begin(list, view, width, height);
         painter.DrawOpaque(list);
         painter.DrawSeeThrough(list);
-        WorldEffects.DrawBlobShadows(runtime.Enabled<BlobShadow>(), shown);
+        if (!list.Shadows) WorldEffects.DrawBlobShadows(runtime.Enabled<BlobShadow>(), shown);
         var rains = runtime.Enabled<RainEffect>();
         for (var i = 0; i < rains.Count; i++) WorldEffects.DrawRain(rains[i], view.Position, runtime.Clock.Time);
         painter.End();
     }
 
-    void Collect(GameRuntime runtime, RenderSettings settings, Vector3 eye)
+    void Collect(GameRuntime runtime, RenderSettings settings, Vector3 eye, GraphicsQuality quality)
     {
         list.Clear();
         list.Settings = settings;
@@ -72,6 +76,23 @@ public sealed class SceneRenderer : IDisposable
         var chunks = statics.Chunks;
         for (var i = 0; i < chunks.Count; i++) list.Add(chunks[i]);
         list.SpotCount = WorldEffects.NearestSpotLights(runtime.Enabled<SpotLight>(), eye, list.Spots);
+
+        scenery.Update(runtime.Enabled<SceneryMesh>());
+        scenery.AddTo(list, RaylibSpace.Point(eye), quality);
+        list.Sky = FirstLive(runtime.Enabled<SkyDressing>());
+        list.Time = runtime.Clock.Time;
+        list.Shadows = quality == GraphicsQuality.High && painter.ShadowsAvailable;
+        list.ShadowStrength = list.Sky?.ShadowStrength ?? 1f;
+        list.Wetness = FirstLive(runtime.Enabled<WetRoads>())?.Wetness ?? 0f;
+        var mist = FirstLive(runtime.Enabled<GroundMist>());
+        (list.MistTop, list.MistFloor, list.MistThickness) = mist is null ? (0f, 0f, 0f) : (mist.Top, mist.Floor, mist.Thickness);
+    }
+
+    static T? FirstLive<T>(IReadOnlyList<T> components) where T : Component
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].GameObject.IsLive) return components[i];
+        return null;
     }
 
     DrawItem Item(MeshRenderer r)
@@ -97,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        scenery.Dispose();
         painter.Dispose();
     }
 }

@@ -6,12 +6,14 @@ namespace VexloBike.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind the 3D view: the sky's top colour high up, easing into its horizon colour at the true
-/// horizon line (where a level look would meet the ground far away), and the horizon colour below it.
+/// horizon line (where a level look would meet the ground far away), and the horizon colour below it. In
+/// fog the horizon takes the fog's colour, so the far ground fades into the sky without a seam.
 /// </summary>
 public static class SkyBackdrop
 {
-    public static void Draw(SkyMaterial sky, Camera3D camera, Vector3 eye, Vector3 forward, int width, int height)
+    public static void Draw(SkyMaterial sky, Camera3D camera, Vector3 eye, Vector3 forward, int width, int height, Platform.Rendering.Color? horizon = null)
     {
+        if (horizon is { } haze) sky = sky with { Horizon = haze };
         var horizonY = HorizonY(camera, eye, forward, width, height);
         var band = height * 0.8f;
         var mid = Platform.Rendering.Color.Lerp(sky.Top, sky.Horizon, 0.55f);

@@ -16,12 +16,25 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
 
 /// <summary>
 /// Draws a frame's list of meshes under the lighting shader from a camera, skipping what the camera cannot
-/// see. The game's renderer and the benchmark's bare loop both draw through here.
+/// see, with the far sky round it and, on high quality, the sun's shadow map. The game's renderer and the
+/// benchmark's bare loop both draw through here.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
     public ShapeMeshes Shapes { get; } = new();
-    public LitShader Shader { get; } = new();
+    readonly LitShader withEffects = new(effects: true);
+    readonly LitShader plain = new(effects: false);
+
+    /// <summary>The lighting shader of the frame being drawn: the build with effects only when the frame has some.</summary>
+    public LitShader Shader { get; private set; }
+    readonly ShadowMap shadows = new();
+    readonly SkyDome sky = new();
+
+    /// <summary>Whether this machine's graphics can draw the shadow map.</summary>
+    public bool ShadowsAvailable => shadows.Ready;
+
+    /// <summary>Meshes drawn into the shadow map in the last frame.</summary>
+    public int ShadowCasters { get; private set; }
 
     Frustum frustum;
 
@@ -34,7 +47,25 @@ public sealed class WorldPainter : IDisposable
     {
         var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
         lastCamera = camera;
+        var shadowed = list.Shadows && shadows.Ready;
+        Shader = shadowed || list.Wetness > 0 || list.MistThickness > 0 ? withEffects : plain;
         Shader.SetFrame(list.Settings, camera.Position, list.Spots, list.SpotCount);
+        Shader.SetWetness(list.Wetness);
+        Shader.SetMist(list.MistTop, list.MistFloor, list.MistThickness);
+        if (shadowed)
+        {
+            // The map covers the ground just ahead of the eye, where the eye looks.
+            var toLight = -RaylibSpace.Direction(Vector3.Normalize(list.Settings.SunDirection));
+            var ahead = Vector3.Normalize(camera.Target - camera.Position);
+            shadows.Render(list, camera.Position + ahead * (ShadowMap.Reach * 0.6f), toLight, width, height);
+            Shader.SetShadows(shadows, list.ShadowStrength);
+            ShadowCasters = shadows.Drawn;
+        }
+        else
+        {
+            Shader.SetShadows(null, 0);
+            ShadowCasters = 0;
+        }
         frustum = new Frustum(camera.Position, camera.Target, camera.Up, view.FieldOfView, width / (float)Math.Max(height, 1), view.NearClip, view.FarClip);
         Drawn = Culled = 0;
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
@@ -43,6 +74,9 @@ public sealed class WorldPainter : IDisposable
         Rlgl.DisableBackfaceCulling();
         return camera;
     }
+
+    /// <summary>The far sky of the list's level round the camera, before anything else of the 3D view.</summary>
+    public void DrawSky(DrawList list, in CameraView view) => sky.Draw(list.Sky, list.Settings, view, list.Time);
 
     /// <summary>Opaque meshes nearest first, so the depth test spares the pixels hidden behind them.</summary>
     public void DrawOpaque(DrawList list)
@@ -59,8 +93,13 @@ public sealed class WorldPainter : IDisposable
     readonly Comparison<DrawItem> nearestFirst;
     Vector3 sortEye;
 
-    public WorldPainter() => nearestFirst = (a, b) =>
-        (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
+    public WorldPainter()
+    {
+        nearestFirst = (a, b) =>
+            (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
+        Shader = plain;
+        withEffects.UseShadowMap(shadows);
+    }
     Camera3D lastCamera;
 
     /// <summary>See-through meshes after the opaque ones, without writing depth; the depth mask stays off for overlays until <see cref="End"/>.</summary>
@@ -81,19 +120,41 @@ public sealed class WorldPainter : IDisposable
     void Draw(List<DrawItem> items)
     {
         var material = Shader.Material;
+        var oneSided = false;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (!frustum.Sees(item.Centre, item.Radius)) { Culled++; continue; }
+            if (item.OneSided != oneSided) oneSided = Sides(item.OneSided);
             Shader.SetSurface(item.Surface);
             Raylib.DrawMesh(item.Mesh, material, item.Model);
             Drawn++;
         }
+        if (oneSided) Sides(false);
+    }
+
+    /// <summary>Culls the faces raylib takes for front faces (counter-clockwise) or none; returns the choice.</summary>
+    internal static bool Sides(bool oneSided)
+    {
+        if (oneSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+        }
+        return oneSided;
     }
 
     public void Dispose()
     {
-        Shader.Dispose();
+        sky.Dispose();
+        shadows.Dispose();
+        withEffects.Dispose();
+        plain.Dispose();
         Shapes.Dispose();
     }
 }

@@ -18,7 +18,7 @@ public static class GraphicsSettings
     /// <summary>int 0 low, 1 high.</summary>
     public const string QualityKey = "graphicsQuality";
 
-    public static GraphicsOptions Load(KeyValueStore store, int? frameCapOverride)
+    public static GraphicsOptions Load(KeyValueStore store, int? frameCapOverride, GraphicsQuality? qualityOverride = null)
     {
         var options = new GraphicsOptions();
         if (store.HasKey(AntiAliasingKey) && Enum.IsDefined((AntiAliasing)store.GetInt(AntiAliasingKey)))
@@ -28,6 +28,7 @@ public static class GraphicsSettings
             options.FrameCap = store.GetInt(FrameCapKey);
         if (store.HasKey(QualityKey)) options.Quality = store.GetInt(QualityKey) == 0 ? GraphicsQuality.Low : GraphicsQuality.High;
         options.FrameCapOverride = frameCapOverride;
+        if (qualityOverride is { } quality) options.Quality = quality;
         options.Changed += () => Save(store, options);
         return options;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Physics;
 using VexloBike.Game.Level.Cameras;
+using VexloBike.Game.Level.Scenery;
 using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Game.Level.Tracks;
@@ -71,6 +72,7 @@ public sealed class TrackBuilder
         var builder = new TrackBuilder(track, obj.Transform);
         foreach (var piece in track.Pieces) builder.Add(piece);
         builder.AddGroundAndFailVolume();
+        SceneryBuilder.Build(track, obj.Transform);
     }
 
     void Add(TrackPiece p)
