@@ -28,11 +28,11 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void A_direct_start_and_a_frame_cap_are_read()
+    public void A_direct_start_a_frame_cap_and_a_quality_are_read()
     {
-        var options = DesktopOptions.Parse(["--level", "20", "--vehicle", "3", "--autopilot", "--fps-cap", "0"], out var error);
+        var options = DesktopOptions.Parse(["--level", "20", "--vehicle", "3", "--autopilot", "--fps-cap", "0", "--quality", "low"], out var error);
         Assert.Null(error);
-        Assert.Equal(new DesktopOptions { Level = 20, Vehicle = 3, Autopilot = true, FpsCap = 0 }, options);
+        Assert.Equal(new DesktopOptions { Level = 20, Vehicle = 3, Autopilot = true, FpsCap = 0, Quality = Platform.Rendering.GraphicsQuality.Low }, options);
     }
 
     [Theory]
@@ -77,6 +77,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--level", "3", "--vehicle", "11" }, "--vehicle needs a vehicle number from 1 to 10")]
     [InlineData(new[] { "--vehicle", "2" }, "--vehicle goes with --level N (or --autopilot)")]
     [InlineData(new[] { "--fps-cap", "-1" }, "--fps-cap needs a number of frames a second")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality needs low or high")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "-1" }, "'-1' is not a number of seconds")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "NaN" }, "'NaN' is not a number of seconds")]
     [InlineData(new[] { "--screenshot", "s.png", "--after", "Infinity" }, "'Infinity' is not a number of seconds")]

@@ -13,6 +13,11 @@ public struct DrawItem
     public float Radius;
     /// <summary>Left out of the shadow map (the ground, which only receives shadows, and light pools).</summary>
     public bool NoShadow;
+    /// <summary>
+    /// Only the faces turned to the eye are drawn: the mesh's triangles are wound clockwise seen from
+    /// outside in raylib's space (the scenery's), so those seen from behind are skipped before they cost.
+    /// </summary>
+    public bool OneSided;
 }
 
 /// <summary>
@@ -23,6 +28,8 @@ public sealed class DrawList
 {
     public readonly List<DrawItem> Opaque = new();
     public readonly List<DrawItem> SeeThrough = new();
+    /// <summary>Meshes drawn only into the shadow map: the props near the eye, cut finer than the ones the eye sees.</summary>
+    public readonly List<DrawItem> ShadowOnly = new();
     public readonly SpotLightData[] Spots = new SpotLightData[LitShader.MaxSpotLights];
     public int SpotCount;
     public Platform.Rendering.RenderSettings Settings = new();
@@ -47,6 +54,7 @@ public sealed class DrawList
     {
         Opaque.Clear();
         SeeThrough.Clear();
+        ShadowOnly.Clear();
         SpotCount = 0;
     }
 
@@ -58,6 +66,7 @@ public sealed class DrawList
         copy.Clear();
         copy.Opaque.AddRange(Opaque);
         copy.SeeThrough.AddRange(SeeThrough);
+        copy.ShadowOnly.AddRange(ShadowOnly);
         Array.Copy(Spots, copy.Spots, Spots.Length);
         copy.SpotCount = SpotCount;
         copy.Settings = Settings;

@@ -11,6 +11,8 @@ public readonly record struct SpotLightData(Vector3 Position, Vector3 Direction,
 /// The one lighting shader of the 3D view: flat colours (a mesh's own face colours times its surface's)
 /// lit by the sun and the sky, the sun's shadow map on high quality, checkered tops that shine when wet,
 /// glowing surfaces, headlight cones and distance fog. Positions and directions it gets are in raylib's space.
+/// Made in two builds: with the shadows, the wet roads and the valley mist, or without them for frames that
+/// need none (a software renderer pays for every line of a shader, whether a branch is taken or not).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -74,6 +76,7 @@ public sealed class LitShader : IDisposable
         uniform vec4 spotShape[4];   // range, cos of the outer half angle, cos of the inner one, intensity
         out vec4 finalColor;
 
+        #ifdef EFFECTS
         // How much sun reaches the point: four blended reads of the shadow map round it, faded out at the map's edge.
         float Sunlit(vec3 n)
         {
@@ -89,6 +92,7 @@ public sealed class LitShader : IDisposable
                 + texture(shadowMap, vec3(p.xy + vec2(d * 0.4, -d), z));
             return mix(1.0, lit * 0.25, shadowStrength * smoothstep(0.0, 0.06, edge));
         }
+        #endif
 
         void main()
         {
@@ -99,12 +103,17 @@ public sealed class LitShader : IDisposable
             {
                 vec2 cell = floor(worldPos.xz / checkerSize);
                 albedo = mix(baseColor, checkerColor, mod(cell.x + cell.y, 2.0)) * faceColor;
+                #ifdef EFFECTS
                 albedo.rgb *= 1.0 - 0.35 * wetness;
+                #endif
             }
             vec3 color = albedo.rgb;
             if (emissive == 0)
             {
-                float sun = shadowOn == 1 ? Sunlit(n) : 1.0;
+                float sun = 1.0;
+                #ifdef EFFECTS
+                if (shadowOn == 1) sun = Sunlit(n);
+                #endif
                 // The sky lights faces that look up a little more than those that look sideways or down.
                 vec3 light = ambient * (0.78 + 0.22 * n.y) + sunColor * max(dot(n, toSun), 0.0) * sun;
                 for (int i = 0; i < spotCount; i++)
@@ -117,6 +126,7 @@ public sealed class LitShader : IDisposable
                     light += spotColor[i] * spotShape[i].w * cone * reach * reach * max(dot(n, -dir), 0.0);
                 }
                 color = albedo.rgb * light * exposure;
+                #ifdef EFFECTS
                 if (road && wetness > 0.0)
                 {
                     // A wet road mirrors the sky at a glancing look and the sun where it glints.
@@ -125,6 +135,7 @@ public sealed class LitShader : IDisposable
                     float glint = pow(max(dot(reflect(-v, n), toSun), 0.0), 48.0);
                     color += wetness * (fogColor * glance * 0.55 + sunColor * glint * sun * 0.7);
                 }
+                #endif
                 if (rim == 1)
                 {
                     // A glow over the shape, strongest where its faces turn away from the eye: its outline.
@@ -134,6 +145,7 @@ public sealed class LitShader : IDisposable
             }
             float f = 0.0;
             if (fogOn == 1) f = clamp((distance(worldPos, viewPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            #ifdef EFFECTS
             if (mist.z > 0.0)
             {
                 // Low in the valley the mist thickens, more so the further off it is.
@@ -141,6 +153,7 @@ public sealed class LitShader : IDisposable
                 float away = clamp(distance(worldPos.xz, viewPos.xz) / 40.0, 0.0, 1.0);
                 f = max(f, mist.z * low * away);
             }
+            #endif
             if (f > 0.0) color = mix(color, fogColor, f);
             finalColor = vec4(color, albedo.a);
         }
@@ -151,9 +164,12 @@ public sealed class LitShader : IDisposable
     readonly int spotCountLoc, spotPos, spotDir, spotColor, spotShape;
     readonly int lightMatrix, shadowOn, shadowTexel, shadowStrength, wetness, mist;
 
-    public LitShader()
+    /// <summary>The build with the shadows, wet roads and mist, or the one without.</summary>
+    public LitShader(bool effects = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Effects = effects;
+        var fragment = effects ? FragmentSource.Replace("#version 330\n", "#version 330\n#define EFFECTS\n") : FragmentSource;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -198,6 +214,7 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     public Material Material { get; }
+    public bool Effects { get; }
 
     readonly Vector3[] spotPositions = new Vector3[MaxSpotLights];
     readonly Vector3[] spotDirections = new Vector3[MaxSpotLights];

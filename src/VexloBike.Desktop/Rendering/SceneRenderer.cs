@@ -9,8 +9,8 @@ namespace VexloBike.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D view of the loaded scenes from the main camera: sky, the scenery and the merged static
 /// shapes and every moving one in view under the lighting shader, the sun's shadows (blob shadows on low
-/// quality) and rain. Without a main camera the window
-/// shows the scene's background. A frame allocates nothing.
+/// quality) and rain. Without a main camera the window shows the scene's background. A frame allocates
+/// nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {

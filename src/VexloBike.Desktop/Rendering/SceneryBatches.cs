@@ -16,8 +16,10 @@ public sealed class SceneryBatches : IDisposable
     const float PatchSize = 150f;
     /// <summary>The ground is in view almost whole whenever it is drawn: larger patches, fewer draws.</summary>
     const float GroundPatchSize = 240f;
+    /// <summary>The props cast shadows from patches this small, so the shadow map gets only those round the eye.</summary>
+    const float ShadowPatchSize = 60f;
     /// <summary>On low quality props are drawn only this share of their distance.</summary>
-    const float LowDistance = 0.6f;
+    const float LowDistance = 0.5f;
 
     readonly struct Chunk(DrawItem item, bool highOnly, float distance)
     {
@@ -28,6 +30,7 @@ public sealed class SceneryBatches : IDisposable
 
     readonly List<SceneryMesh> batched = new();
     readonly List<Chunk> chunks = new();
+    readonly List<Chunk> shadowChunks = new();
 
     /// <summary>How many meshes the scenery is in now.</summary>
     public int Meshes => chunks.Count;
@@ -67,6 +70,14 @@ public sealed class SceneryBatches : IDisposable
             }
             list.Add(c.Item);
         }
+        if (low) return;
+        var near = ShadowMap.Reach * 1.8f;
+        for (var i = 0; i < shadowChunks.Count; i++)
+        {
+            var c = shadowChunks[i];
+            var reach = near + c.Item.Radius;
+            if (Vector3.DistanceSquared(eye, c.Item.Centre) <= reach * reach) list.ShadowOnly.Add(c.Item);
+        }
     }
 
     sealed class Builder
@@ -83,6 +94,7 @@ public sealed class SceneryBatches : IDisposable
     {
         Release();
         var builders = new Dictionary<(Kind Kind, int X, int Z), Builder>();
+        var casters = new Dictionary<(int X, int Z), Builder>();
         foreach (var mesh in enabled)
         {
             if (!mesh.GameObject.IsLive) continue;
@@ -106,14 +118,20 @@ public sealed class SceneryBatches : IDisposable
                 builder.Positions.Add(a); builder.Positions.Add(b); builder.Positions.Add(c);
                 builder.Normals.Add(n); builder.Normals.Add(n); builder.Normals.Add(n);
                 builder.Colors.Add(color); builder.Colors.Add(color); builder.Colors.Add(color);
+                // Shadows are a high quality thing, where every prop shows: one set of casters serves.
+                if (!mesh.CastsShadow) continue;
+                var cell = ((int)MathF.Floor(middle.X / ShadowPatchSize), (int)MathF.Floor(middle.Z / ShadowPatchSize));
+                if (!casters.TryGetValue(cell, out var caster)) casters[cell] = caster = new Builder();
+                caster.Positions.Add(a); caster.Positions.Add(b); caster.Positions.Add(c);
             }
         }
         foreach (var ((kind, _, _), b) in builders)
         {
             // The faces carry their colours; the surface's white (a little see-through for puddles and light pools) lets them through.
             var surface = new Surface(kind.SeeThrough ? Platform.Rendering.Color.White.WithAlpha(0.99f) : Platform.Rendering.Color.White, null, 1f, kind.Emissive);
-            chunks.Add(new Chunk(Upload(surface, b, kind.CastsShadow), kind.HighOnly, kind.Distance));
+            chunks.Add(new Chunk(Upload(surface, b, castsShadow: false), kind.HighOnly, kind.Distance));
         }
+        foreach (var b in casters.Values) shadowChunks.Add(new Chunk(Upload(default, b, castsShadow: true), false, 0));
     }
 
     static unsafe DrawItem Upload(Surface surface, Builder b, bool castsShadow)
@@ -122,18 +140,25 @@ public sealed class SceneryBatches : IDisposable
         var vertices = b.Positions.Count;
         var mesh = new Mesh { VertexCount = vertices, TriangleCount = vertices / 3 };
         mesh.Vertices = Raylib.New<float>((uint)vertices * 3);
-        mesh.Normals = Raylib.New<float>((uint)vertices * 3);
-        mesh.Colors = Raylib.New<byte>((uint)vertices * 4);
+        var shaded = b.Normals.Count == vertices;
+        if (shaded)
+        {
+            mesh.Normals = Raylib.New<float>((uint)vertices * 3);
+            mesh.Colors = Raylib.New<byte>((uint)vertices * 4);
+        }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var v = 0; v < vertices; v++)
         {
             var p = b.Positions[v];
-            var n = b.Normals[v];
             mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
-            mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = n.Z;
-            var c = b.Colors[v];
-            mesh.Colors[v * 4] = c.R; mesh.Colors[v * 4 + 1] = c.G; mesh.Colors[v * 4 + 2] = c.B; mesh.Colors[v * 4 + 3] = c.A;
+            if (shaded)
+            {
+                var n = b.Normals[v];
+                mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = n.Z;
+                var c = b.Colors[v];
+                mesh.Colors[v * 4] = c.R; mesh.Colors[v * 4 + 1] = c.G; mesh.Colors[v * 4 + 2] = c.B; mesh.Colors[v * 4 + 3] = c.A;
+            }
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
@@ -146,13 +171,16 @@ public sealed class SceneryBatches : IDisposable
             Centre = (min + max) / 2,
             Radius = (max - min).Length() / 2,
             NoShadow = !castsShadow,
+            OneSided = true,
         };
     }
 
     void Release()
     {
         foreach (var chunk in chunks) Raylib.UnloadMesh(chunk.Item.Mesh);
+        foreach (var chunk in shadowChunks) Raylib.UnloadMesh(chunk.Item.Mesh);
         chunks.Clear();
+        shadowChunks.Clear();
         batched.Clear();
     }
 

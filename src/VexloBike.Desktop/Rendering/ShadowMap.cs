@@ -122,19 +122,8 @@ public sealed unsafe partial class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
 
-        // Anything whose sphere reaches the light's box casts; the rest cannot shade what the box holds.
-        var reach = Reach * 1.45f;
-        var items = list.Opaque;
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (item.NoShadow) continue;
-            var offset = item.Centre - snapped;
-            var across = offset - toLight * Vector3.Dot(offset, toLight);
-            if (across.Length() > reach + item.Radius) continue;
-            Raylib.DrawMesh(item.Mesh, depthMaterial, item.Model);
-            Drawn++;
-        }
+        Cast(list.Opaque, snapped, toLight);
+        Cast(list.ShadowOnly, snapped, toLight);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -143,6 +132,25 @@ public sealed unsafe partial class ShadowMap : IDisposable
         Rlgl.LoadIdentity();
         BindFramebuffer(0x8D40, (uint)previous);
         Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>Draws the casters whose sphere reaches the light's box; the rest cannot shade what the box holds.</summary>
+    void Cast(List<DrawItem> items, Vector3 focus, Vector3 toLight)
+    {
+        var reach = Reach * 1.45f;
+        var oneSided = false;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.NoShadow) continue;
+            var offset = item.Centre - focus;
+            var across = offset - toLight * Vector3.Dot(offset, toLight);
+            if (across.Length() > reach + item.Radius) continue;
+            if (item.OneSided != oneSided) oneSided = WorldPainter.Sides(item.OneSided);
+            Raylib.DrawMesh(item.Mesh, depthMaterial, item.Model);
+            Drawn++;
+        }
+        if (oneSided) WorldPainter.Sides(false);
     }
 
     public void Dispose()

@@ -22,7 +22,11 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
 public sealed class WorldPainter : IDisposable
 {
     public ShapeMeshes Shapes { get; } = new();
-    public LitShader Shader { get; } = new();
+    readonly LitShader withEffects = new(effects: true);
+    readonly LitShader plain = new(effects: false);
+
+    /// <summary>The lighting shader of the frame being drawn: the build with effects only when the frame has some.</summary>
+    public LitShader Shader { get; private set; }
     readonly ShadowMap shadows = new();
     readonly SkyDome sky = new();
 
@@ -43,10 +47,12 @@ public sealed class WorldPainter : IDisposable
     {
         var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
         lastCamera = camera;
+        var shadowed = list.Shadows && shadows.Ready;
+        Shader = shadowed || list.Wetness > 0 || list.MistThickness > 0 ? withEffects : plain;
         Shader.SetFrame(list.Settings, camera.Position, list.Spots, list.SpotCount);
         Shader.SetWetness(list.Wetness);
         Shader.SetMist(list.MistTop, list.MistFloor, list.MistThickness);
-        if (list.Shadows && shadows.Ready)
+        if (shadowed)
         {
             // The map covers the ground just ahead of the eye, where the eye looks.
             var toLight = -RaylibSpace.Direction(Vector3.Normalize(list.Settings.SunDirection));
@@ -91,7 +97,8 @@ public sealed class WorldPainter : IDisposable
     {
         nearestFirst = (a, b) =>
             (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
-        Shader.UseShadowMap(shadows);
+        Shader = plain;
+        withEffects.UseShadowMap(shadows);
     }
     Camera3D lastCamera;
 
@@ -113,21 +120,41 @@ public sealed class WorldPainter : IDisposable
     void Draw(List<DrawItem> items)
     {
         var material = Shader.Material;
+        var oneSided = false;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (!frustum.Sees(item.Centre, item.Radius)) { Culled++; continue; }
+            if (item.OneSided != oneSided) oneSided = Sides(item.OneSided);
             Shader.SetSurface(item.Surface);
             Raylib.DrawMesh(item.Mesh, material, item.Model);
             Drawn++;
         }
+        if (oneSided) Sides(false);
+    }
+
+    /// <summary>Culls the faces raylib takes for front faces (counter-clockwise) or none; returns the choice.</summary>
+    internal static bool Sides(bool oneSided)
+    {
+        if (oneSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+        }
+        return oneSided;
     }
 
     public void Dispose()
     {
         sky.Dispose();
         shadows.Dispose();
-        Shader.Dispose();
+        withEffects.Dispose();
+        plain.Dispose();
         Shapes.Dispose();
     }
 }

@@ -48,4 +48,13 @@ public class GraphicsSettingsTests
         }
         finally { if (Directory.Exists(data)) Directory.Delete(data, recursive: true); }
     }
+
+    [Fact]
+    public void AQualityGivenForOneRunIsUsedButNotKept()
+    {
+        using var game = GameHarness.Boot(new HarnessOptions { Online = false });
+        var options = GraphicsSettings.Load(game.Store, null, GraphicsQuality.Low);
+        Assert.Equal(GraphicsQuality.Low, options.Quality);
+        Assert.False(game.Store.HasKey(GraphicsSettings.QualityKey));
+    }
 }

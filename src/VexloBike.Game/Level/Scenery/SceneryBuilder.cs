@@ -21,11 +21,11 @@ public sealed class SceneryBuilder
     const float ScatterCell = 8f;
     /// <summary>How far the terrain reaches beyond the track on every side.</summary>
     const float TerrainReach = 720f;
-    const float NearCell = 6f;
+    const float NearCell = 8f;
     const float FarCell = 70f;
     const float LampSpacing = 30f;
     /// <summary>How far trees, lamps and their light are drawn; the small props (bushes, rocks, fences, puddles) less far.</summary>
-    const float TallDistance = 420f;
+    const float TallDistance = 340f;
     const float SmallDistance = 180f;
 
     readonly TrackData track;
@@ -109,14 +109,14 @@ public sealed class SceneryBuilder
         var step = NearCell;
         for (var at = to; at < max + TerrainReach;)
         {
-            step = MathF.Min(step * 1.22f, FarCell);
+            step = MathF.Min(step * 1.3f, FarCell);
             at += step;
             lines.Add(at);
         }
         step = NearCell;
         for (var at = from; at > min - TerrainReach;)
         {
-            step = MathF.Min(step * 1.22f, FarCell);
+            step = MathF.Min(step * 1.3f, FarCell);
             at -= step;
             lines.Insert(0, at);
         }
@@ -149,19 +149,26 @@ public sealed class SceneryBuilder
         var max = footprint.Max + new Vector2(ScatterReach);
         var cellsX = (int)((max.X - min.X) / ScatterCell);
         var cellsZ = (int)((max.Y - min.Y) / ScatterCell);
+        var spots = new List<(float Clearance, float X, float Z, int I, int J)>();
         for (var i = 0; i < cellsX; i++)
         for (var j = 0; j < cellsZ; j++)
         {
             var x = min.X + (i + noise.Hash(i, j, 1)) * ScatterCell;
             var z = min.Y + (j + noise.Hash(i, j, 2)) * ScatterCell;
             var clearance = footprint.Clearance(x, z);
-            if (clearance < PropClearance || clearance > ScatterReach) continue;
+            if (clearance >= PropClearance && clearance <= ScatterReach) spots.Add((clearance, x, z, i, j));
+        }
+        // Nearest the track first: the eye rides on it, so the meshes draw roughly front to back and the
+        // depth test spares the trees behind.
+        spots.Sort((a, b) => a.Clearance.CompareTo(b.Clearance));
+        foreach (var (clearance, x, z, i, j) in spots)
+        {
             var roll = noise.Hash(i, j, 3);
             var forest = SceneryNoise.SmoothStep(0.4f, 0.62f, noise.Fractal(x / 110f, z / 110f, 21));
             var treeChance = 0.04f + 0.6f * forest;
             // Far off only the trees of the woods are worth their triangles.
             if (clearance > 140) treeChance *= 0.6f;
-            var highOnly = noise.Hash(i, j, 4) < 0.5f || clearance > 140;
+            var highOnly = noise.Hash(i, j, 4) < 0.6f || clearance > 140;
             var foot = new Vector3(x, terrain.Height(x, z), z);
             var salt = i * 7919 + j;
             if (roll < treeChance)
@@ -251,8 +258,10 @@ public sealed class SceneryBuilder
     {
         var posts = Group(theme.LampPost, distance: TallDistance);
         var heads = Group(theme.LampLight, glow: true, distance: TallDistance);
-        var inner = Group(theme.LampLight.WithAlpha(0.3f), glow: true, shadow: false, distance: SmallDistance);
-        var outer = Group(theme.LampLight.WithAlpha(0.16f), glow: true, shadow: false, distance: SmallDistance);
+        // Three rings one over the other: the light pools brightest under the lamp and fades out.
+        var inner = Group(theme.LampLight.WithAlpha(0.16f), glow: true, shadow: false, distance: SmallDistance);
+        var middle = Group(theme.LampLight.WithAlpha(0.12f), glow: true, shadow: false, distance: SmallDistance);
+        var outer = Group(theme.LampLight.WithAlpha(0.09f), glow: true, shadow: false, distance: SmallDistance);
         var count = 0;
         // Spaced along the riding order, whatever the lengths of the pieces: the next lamp is due this far on.
         var due = LampSpacing / 2;
@@ -275,8 +284,9 @@ public sealed class SceneryBuilder
                 PropShapes.Beam(posts, new Vector3(at.X, top - 0.1f, at.Z), reach, 0.18f);
                 PropShapes.Block(heads, reach - new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.22f, 0.9f), road.Yaw * MathF.PI / 180f);
                 var pool = new Vector2(side * (halfWidth - 2.2f), along);
-                Pool(inner, road, pool, 3.2f, 0.035f);
-                Pool(outer, road, pool, 6f, 0.03f);
+                Pool(inner, road, pool, 2.4f, 0.04f);
+                Pool(middle, road, pool, 3.8f, 0.035f);
+                Pool(outer, road, pool, 5.4f, 0.03f);
                 props.Add(new SceneryProp(PropKind.Lamp, foot, 0.4f, top - foot.Y, false));
             }
         }
@@ -289,12 +299,13 @@ public sealed class SceneryBuilder
         var salt = 0;
         foreach (var road in track.Pieces.Where(p => p.Kind is PieceKind.Road or PieceKind.Platform))
         {
-            var count = (int)(road.Size.Z / 14f * (0.4f + noise.Hash(road.Number, 1, 50)));
+            // About one every 12 m of road, short pieces too (rounded up or down at random).
+            var count = (int)(road.Size.Z / 12f + noise.Hash(road.Number, 1, 50));
             for (var k = 0; k < count; k++, salt++)
             {
                 var x = (noise.Hash(road.Number, k, 51) - 0.5f) * (road.Size.X - 3f);
                 var z = (noise.Hash(road.Number, k, 52) - 0.5f) * (road.Size.Z - 3f);
-                var radius = 0.7f + 1.6f * noise.Hash(road.Number, k, 53);
+                var radius = 0.5f + 1.1f * noise.Hash(road.Number, k, 53);
                 Pool(water, road, new Vector2(x, z), radius, 0.02f, stretch: 1.8f, wobble: 0.35f, salt: salt);
                 props.Add(new SceneryProp(PropKind.Puddle, OnPiece(road, new Vector2(x, z)), radius * 1.8f, 0, false));
             }

@@ -24,7 +24,7 @@ public sealed record SceneryTheme
 
     /// <summary>Puddles on the roads and in the fields.</summary>
     public bool Puddles { get; init; }
-    public Color Puddle { get; init; } = Color.FromHex("#8c97a6").WithAlpha(0.55f);
+    public Color Puddle { get; init; } = Color.FromHex("#707b8a").WithAlpha(0.5f);
 
     /// <summary>How many of the trees are pines rather than round-crowned ones.</summary>
     public float PineShare { get; init; } = 0.4f;
@@ -107,9 +107,10 @@ public sealed record SceneryTheme
         Fence = Color.FromHex("#6e5f4b"),
         Puddles = true,
         PineShare = 0.7f,
-        NearRidge = Color.FromHex("#5b6168"),
-        FarRidge = Color.FromHex("#6c7279"),
-        Peak = Color.FromHex("#7c8289"),
+        // Mountains half lost in the rain: little apart from the fog.
+        NearRidge = Color.FromHex("#5a5e63"),
+        FarRidge = Color.FromHex("#62656a"),
+        Peak = Color.FromHex("#6c7075"),
         Cloud = Color.FromHex("#5a5f67").WithAlpha(0.85f),
         Clouds = 26,
         ShadowStrength = 0.35f,
