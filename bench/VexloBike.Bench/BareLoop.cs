@@ -6,8 +6,9 @@ namespace VexloBike.Bench;
 /// <summary>
 /// The least a frame of the level can do: the meshes the game's renderer drew in its last frame, under the
 /// same shader with the same culling, from the camera path the game took, with the same far sky and the
-/// same shadow map (they are the level's scenery), and no game code, no sky gradient, no blob shadows and
-/// no interface. The game's frame time over this one's is what the game adds.
+/// same shadow map (they are the level's scenery) and the particles and skid marks as they stand, and no
+/// game code, no sky gradient, no blob shadows and no interface. The game's frame time over this one's is
+/// what the game adds.
 /// </summary>
 public sealed class BareLoop(SceneRenderer renderer)
 {
@@ -27,6 +28,7 @@ public sealed class BareLoop(SceneRenderer renderer)
         painter.Begin(frozen, view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         painter.DrawOpaque(frozen);
         painter.DrawSeeThrough(frozen);
+        renderer.Effects.DrawAgain(view);
         painter.End();
         Raylib.EndDrawing();
     }

@@ -3,7 +3,7 @@ using VexloBike.Art.Pictures;
 
 // Regenerates every bundled picture of the game under src/VexloBike.Game/Content.
 var content = Path.Combine(FindRepositoryRoot(), "src", "VexloBike.Game", "Content");
-foreach (var piece in ArtCatalogue.All())
+foreach (var piece in ArtCatalogue.All().Concat(TrackPictures.All(content)))
 {
     var path = Path.Combine(content, piece.RelativePath);
     var bytes = PngFile.Render(path, piece.Width, piece.Height, piece.Transparent, piece.Draw);

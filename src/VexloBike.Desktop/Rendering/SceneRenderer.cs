@@ -15,16 +15,25 @@ namespace VexloBike.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     readonly WorldPainter painter = new();
+    readonly EffectsPainter effects = new();
     readonly StaticBatches statics;
+    readonly PartBatches parts;
     readonly SceneryBatches scenery = new();
     readonly DrawList list = new();
     readonly List<MeshRenderer> staticNow = new();
     readonly List<MeshRenderer> shown = new();
 
-    public SceneRenderer() => statics = new StaticBatches(painter.Shapes);
+    public SceneRenderer()
+    {
+        statics = new StaticBatches(painter.Shapes);
+        parts = new PartBatches(painter.Shapes);
+    }
 
     /// <summary>The painter (meshes and shader) this renderer draws with.</summary>
     public WorldPainter Painter => painter;
+
+    /// <summary>The particles and skid marks, drawn after the shapes.</summary>
+    public EffectsPainter Effects => effects;
 
     /// <summary>What the last frame drew (before culling), in raylib's space.</summary>
     public DrawList LastFrame => list;
@@ -52,6 +61,7 @@ public sealed class SceneRenderer : IDisposable
         painter.DrawOpaque(list);
         painter.DrawSeeThrough(list);
         if (!list.Shadows) WorldEffects.DrawBlobShadows(runtime.Enabled<BlobShadow>(), shown);
+        effects.Draw(runtime.Enabled<Game.Level.Effects.LevelEffects>(), view);
         var rains = runtime.Enabled<RainEffect>();
         for (var i = 0; i < rains.Count; i++) WorldEffects.DrawRain(rains[i], view.Position, runtime.Clock.Time);
         painter.End();
@@ -68,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.Visible || !r.GameObject.IsLive) continue;
+            if (r.MergedWithParent) continue;
             shown.Add(r);
             if (r.Static) { staticNow.Add(r); continue; }
             list.Add(Item(r));
@@ -75,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
         statics.Update(staticNow);
         var chunks = statics.Chunks;
         for (var i = 0; i < chunks.Count; i++) list.Add(chunks[i]);
+        parts.AddTo(list, runtime.Enabled<RigidParts>());
         list.SpotCount = WorldEffects.NearestSpotLights(runtime.Enabled<SpotLight>(), eye, list.Spots);
 
         scenery.Update(runtime.Enabled<SceneryMesh>());
@@ -118,6 +130,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        parts.Dispose();
         scenery.Dispose();
         painter.Dispose();
     }

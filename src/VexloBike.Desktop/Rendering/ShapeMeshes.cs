@@ -20,6 +20,29 @@ public sealed class ShapeMeshes : IDisposable
         Set(ShapeKind.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 28), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         Set(ShapeKind.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         Set(ShapeKind.Wedge, BuildWedge());
+        Set(ShapeKind.Ring, Upload(WheelShapes.Tyre()));
+        Set(ShapeKind.Spokes, Upload(WheelShapes.Spokes()));
+    }
+
+    /// <summary>A mesh of separate flat-shaded triangles (three corners and a normal a corner, no indices).</summary>
+    static unsafe Mesh Upload(WheelShapes.Triangles triangles)
+    {
+        var (points, normals) = (triangles.Points, triangles.Normals);
+        var mesh = new Mesh { VertexCount = points.Count, TriangleCount = points.Count / 3 };
+        mesh.Vertices = Raylib.New<float>((uint)(points.Count * 3));
+        mesh.Normals = Raylib.New<float>((uint)(points.Count * 3));
+        mesh.TexCoords = Raylib.New<float>((uint)(points.Count * 2));
+        for (var v = 0; v < points.Count; v++)
+        {
+            mesh.Vertices[v * 3] = points[v].X;
+            mesh.Vertices[v * 3 + 1] = points[v].Y;
+            mesh.Vertices[v * 3 + 2] = points[v].Z;
+            mesh.Normals[v * 3] = normals[v].X;
+            mesh.Normals[v * 3 + 1] = normals[v].Y;
+            mesh.Normals[v * 3 + 2] = normals[v].Z;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     public Mesh this[ShapeKind shape] => meshes[(int)shape];

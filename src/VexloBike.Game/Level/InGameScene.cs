@@ -1,6 +1,7 @@
 using System.Numerics;
 using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Effects;
 using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.TimeTrial;
@@ -112,6 +113,7 @@ public static class InGameScene
             var rain = new GameObject("rainParticle");
             rain.AddComponent(new RainEffect());
             rain.SetActive(false);
+            new GameObject("levelEffects").AddComponent<LevelEffects>();
             var run = new GameObject(RunClock.ObjectName);
             run.AddComponent(new RunClock { Level = level.Number });
             run.AddComponent(new TimeTrialRun { track = level });

@@ -9,7 +9,7 @@ using VexloBike.Platform.UI;
 
 namespace VexloBike.Game.LevelSelect;
 
-/// <summary>The level screen: a banner, twenty level buttons on two pages, the page controls and the level video.</summary>
+/// <summary>The level screen: a banner, twenty level buttons on two pages, the page controls and the level video, over the live stage.</summary>
 public static class LevelSelectionScene
 {
     public const int Levels = 20;
@@ -20,7 +20,8 @@ public static class LevelSelectionScene
         build.Step("screen", () =>
         {
             var canvas = Ui.Canvas("Canvas");
-            Ui.Backdrop(canvas);
+            // The open country behind the tracks' buttons, the camera drifting over it.
+            ShowroomStage.Build(build.Render, new ShowroomStage.Framing(null, 0f, -0.2f, 40f));
 
             var screen = new LevelSelection();
             var strip = Ui.Panel(canvas, "strip", 16, 278, 560, 96, Ui.Accent, 30, Color.FromHex("#f28c28"));
@@ -66,6 +67,15 @@ public static class LevelSelectionScene
         });
     }
 
+    /// <summary>The level's picture, drawn from its track by the art tool, rounded like the button.</summary>
+    static Image TrackPicture(GameObject parent, string name, int level, float size, Color tint)
+    {
+        var image = Ui.Image(parent, name, 0, 0, size, size, tint);
+        image.CornerRadius = 26 * size / 150;
+        image.Picture = ContentPictures.Load($"Tracks/track{level:00}.png");
+        return image;
+    }
+
     /// <summary>A level's button: locked by default; its first child, the bright face, shows once the level is open.</summary>
     static Image LevelButton(GameObject parent, LevelSelection screen, int level, string name, float x, float y)
     {
@@ -79,6 +89,9 @@ public static class LevelSelectionScene
         face.SetActive(false);
         var colour = TrackDifficulty.Colour(TrackDifficulty.Of(level));
         face.AddComponent(new Panel { Size = new Vector2(150, 150), Color = colour, GradientBottom = Color.Lerp(colour, Color.Black, 0.35f), CornerRadius = 26, OutlineColor = Color.White, RaycastTarget = false });
+        // The track's own picture inside a frame of its difficulty's colour, softened so the words over it read.
+        var picture = TrackPicture(face, "picture", level, 136, Color.White.WithAlpha(0.6f));
+        if (!picture.HasPicture) picture.Color = Color.Clear;
         Ui.Label(face, "number", number, 0, 42, 44, Ui.Paper, 140, outline: true);
         Ui.Label(face, "trackName", name, 0, 9, 18, Ui.Paper, 144);
         var records = face.AddComponent(new LevelRecords
@@ -101,6 +114,9 @@ public static class LevelSelectionScene
         Ui.Label(band, "difficultyWord", TrackDifficulty.Word(difficulty), 0, 0, 18, Ui.Paper, 116);
 
         var locked = Ui.Place(new GameObject("locked", obj), 0, 0);
+        // A locked track shows its shape faintly, a promise of what comes.
+        var faint = TrackPicture(locked, "lockedPicture", level, 140, Color.White.WithAlpha(0.22f));
+        if (!faint.HasPicture) faint.Color = Color.Clear;
         Ui.Label(locked, "lockedNumber", number, 0, 34, 40, Ui.Muted, 140);
         Ui.Label(locked, "lock", "LOCKED", 0, -8, 20, Ui.Muted, 140);
         Ui.Label(locked, "lockedDifficulty", TrackDifficulty.Word(difficulty), 0, -44, 18, TrackDifficulty.Colour(difficulty), 140);

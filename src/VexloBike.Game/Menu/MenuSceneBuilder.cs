@@ -2,12 +2,14 @@ using System.Numerics;
 using VexloBike.Game.Settings;
 using VexloBike.Game.Ads.HouseAds;
 using VexloBike.Game.ScreenKit;
+using VexloBike.Game.Progress;
+using VexloBike.Game.VehicleSelection;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
 
 namespace VexloBike.Game.Menu;
 
-/// <summary>The main menu: the title, play and rate controls and the wallet.</summary>
+/// <summary>The main menu: the title, play and rate controls and the wallet over the live showroom stage.</summary>
 public static class MenuSceneBuilder
 {
     public static void Build(SceneBuild build)
@@ -17,7 +19,8 @@ public static class MenuSceneBuilder
         {
             var canvas = Ui.Canvas("Canvas");
             var menu = canvas.AddComponent<MenuScene>();
-            Ui.Backdrop(canvas);
+            // The player's vehicle turning on its stand at the left, under the logo's rider and above the more games.
+            ShowroomStage.Build(build.Render, new ShowroomStage.Framing(Math.Clamp(SelectionContext.carIndex, 0, CarSelectionScene.Vehicles - 1), -0.6f, 0.24f, 10.5f));
 
             var title = Ui.Place(new GameObject("title", canvas), 40, 140);
             var logo = title.AddComponent(new Image { Size = new Vector2(780, 260), PreserveAspect = true, RaycastTarget = false });

@@ -3,7 +3,7 @@ using VexloBike.Platform.Engine;
 
 namespace VexloBike.Platform.Rendering;
 
-public enum ShapeKind { Box, Cylinder, Sphere, Wedge, Plane }
+public enum ShapeKind { Box, Cylinder, Sphere, Wedge, Plane, Ring, Spokes }
 
 /// <summary>
 /// A flat-shaded primitive drawn at its object's transform. The shape fills a unit size (a 1 x 1 x 1 box,
@@ -29,6 +29,21 @@ public sealed class MeshRenderer : Component
     /// of one colour into a few large meshes instead of drawing each on its own.
     /// </summary>
     public bool Static { get; set; }
+
+    /// <summary>
+    /// Drawn as part of its parent's <see cref="RigidParts"/> (one mesh per look for all of them) rather than
+    /// on its own; it must then never move against its parent nor change its look.
+    /// </summary>
+    public bool MergedWithParent { get; set; }
+}
+
+/// <summary>
+/// Marks an object whose children's shapes (those <see cref="MeshRenderer.MergedWithParent"/>) never move
+/// against it nor change their look (a vehicle's body panels, a rider): the window merges them into one mesh
+/// per look, drawn wherever the object is, so a vehicle of many parts costs a few draws.
+/// </summary>
+public sealed class RigidParts : Component
+{
 }
 
 /// <summary>A view into the scene. The one tagged "Main Camera" is what the window shows.</summary>

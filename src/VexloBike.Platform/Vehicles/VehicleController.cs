@@ -350,12 +350,21 @@ public class VehicleController : Component
 
         foreach (var w in wheels)
         {
-            if (w.Visual is not { } visual) continue;
             var length = w.PreviousSuspensionLength + (w.SuspensionLength - w.PreviousSuspensionLength) * alpha;
             var spin = w.PreviousSpinAngle + VehicleMath.WrapSigned(w.SpinAngle - w.PreviousSpinAngle) * alpha;
-            visual.LocalPosition = w.Mount - new Vector3(0, length, 0);
-            visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f)
-                                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * MathF.PI / 180f);
+            var hub = w.Mount - new Vector3(0, length, 0);
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f);
+            if (w.Visual is { } visual)
+            {
+                visual.LocalPosition = hub;
+                visual.LocalRotation = steer * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * MathF.PI / 180f);
+            }
+            if (w.Carrier is { } carrier)
+            {
+                carrier.LocalPosition = hub;
+                carrier.LocalRotation = steer;
+            }
+            if (w.Steering is { } steering) steering.LocalRotation = steer;
         }
     }
 

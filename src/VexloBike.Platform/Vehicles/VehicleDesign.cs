@@ -52,6 +52,9 @@ public sealed record VehicleLook
     /// <summary>A sports fairing over a motorbike's front.</summary>
     public bool Fairing { get; init; }
 
+    /// <summary>A car with an open tub and a roll cage (a buggy) instead of a closed cabin.</summary>
+    public bool Cage { get; init; }
+
     /// <summary>A spoiler on a car's tail.</summary>
     public bool Spoiler { get; init; }
 

@@ -27,6 +27,12 @@ public sealed class VehicleWheel : Component
     /// <summary>The drawn wheel, moved with the suspension, turned by the steering and rolled as it drives.</summary>
     public Transform? Visual { get; set; }
 
+    /// <summary>Drawn parts that ride the suspension with the wheel and turn with its steering but do not roll (fork sliders, hubs).</summary>
+    public Transform? Carrier { get; set; }
+
+    /// <summary>Drawn parts that stay where they are but turn with the steering (a motorbike's bars and upper fork).</summary>
+    public Transform? Steering { get; set; }
+
     public bool IsGrounded { get; private set; }
     public Vector3 ContactPoint { get; private set; }
     public Vector3 ContactNormal { get; private set; }

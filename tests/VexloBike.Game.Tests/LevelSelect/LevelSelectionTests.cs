@@ -22,6 +22,23 @@ public class LevelSelectionTests
     static bool IsOpen(GameHarness game, int level) =>
         game.Require($"levelImages{level}").GetComponent<Button>()!.Interactable && game.IsActive($"levelImages{level}/unlocked");
 
+    [Fact]
+    public void EveryTrackShowsItsOwnPictureOpenAndFaintlyWhileLocked()
+    {
+        using var game = OpenLevels(3);
+        var pictures = new HashSet<Platform.Media.Picture>();
+        for (var level = 1; level <= 20; level++)
+        {
+            var open = game.Require($"levelImages{level}/unlocked/picture").GetComponent<Image>()!;
+            var faint = game.Require($"levelImages{level}/locked/lockedPicture").GetComponent<Image>()!;
+            Assert.True(open.HasPicture && faint.HasPicture, $"track {level} has no picture");
+            Assert.Same(open.Picture, faint.Picture);
+            Assert.True(faint.Color.A < 0.5f);
+            pictures.Add(open.Picture!);
+        }
+        Assert.Equal(20, pictures.Count);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(10, false)]

@@ -25,6 +25,31 @@ public class MenuTests
         game.Advance(1);
     }
 
+    /// <summary>The vehicle last looked at in the vehicle screen turns on the menu's stage.</summary>
+    [Fact]
+    public void TheMenuShowsTheVehicleOnShowLastTurningOnItsStage()
+    {
+        using var game = BootToMenu();
+        string OnShow() => game.Require("stageStand").Transform.Children.Single().GameObject.Name;
+        Assert.Equal("Pip 50", OnShow());
+        var turn = game.Require("turntable").Transform.Rotation;
+        game.Advance(1);
+        Assert.NotEqual(turn, game.Require("turntable").Transform.Rotation);
+        Assert.NotNull(Platform.Rendering.Camera.Main);
+
+        game.Click("playBtn");
+        Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
+        // The step controls rest a moment between steps.
+        game.Advance(1);
+        game.Click("nextBtn");
+        game.Advance(1);
+        game.Click("nextBtn");
+        game.Advance(1);
+        game.Click("BackClick");
+        Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 1));
+        Assert.Equal("Street 250", OnShow());
+    }
+
     [Fact]
     public void AFreshStoreShowsAnEmptyWalletAndSeedsTheProgressKeys()
     {

@@ -65,6 +65,48 @@ public class VehicleBuilderTests
         Assert.True(axle.Z < -0.08f && MathF.Abs(axle.Y) < 1e-4f, $"drawn front axle points {axle}");
     }
 
+    /// <summary>
+    /// What rides on a wheel without rolling (fork sliders, hubs) sits where the rolling wheel is and turns with
+    /// its steering only; a motorbike's bars turn as its front wheel does; lifted off the ground, the wheels
+    /// and what rides on them drop by the suspension's travel against the body.
+    /// </summary>
+    [Theory]
+    [InlineData(VehicleKind.Motorbike)]
+    [InlineData(VehicleKind.Car)]
+    public void WhatRidesOnAWheelFollowsItsSuspensionAndSteeringButDoesNotRoll(VehicleKind kind)
+    {
+        using var stage = new DrivingStage();
+        var vehicle = stage.Vehicle(kind);
+        vehicle.ThrottleInput = 0.4f;
+        vehicle.SteerInput = 0.6f;
+        stage.Run(1);
+        var front = vehicle.Wheels[0];
+        Assert.True(MathF.Abs(front.SteerAngle) > 3, $"steered {front.SteerAngle}");
+        var resting = new float[vehicle.Wheels.Count];
+        for (var i = 0; i < vehicle.Wheels.Count; i++)
+        {
+            var w = vehicle.Wheels[i];
+            var carrier = w.Carrier!;
+            Assert.Equal(w.Visual!.LocalPosition, carrier.LocalPosition);
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f);
+            Assert.True(MathF.Abs(Quaternion.Dot(steer, carrier.LocalRotation)) > 0.9999f, $"{w.Name}'s carrier turned {carrier.LocalRotation}, steered {w.SteerAngle}");
+            Assert.NotEmpty(carrier.GameObject.GetComponentsInChildren<MeshRenderer>());
+            resting[i] = carrier.LocalPosition.Y;
+        }
+        if (kind == VehicleKind.Motorbike) Assert.Equal(front.Carrier!.LocalRotation, front.Steering!.LocalRotation);
+
+        vehicle.Transform.Position += new Vector3(0, 3, 0);
+        vehicle.Body.Velocity = Vector3.Zero;
+        stage.Run(0.1);
+        // Hanging free, each spring lets go of the weight it carried (less the load a turn moved off it).
+        var sag = vehicle.Data.Mass / vehicle.Wheels.Count * 9.81f / vehicle.Data.SuspensionSpring;
+        for (var i = 0; i < vehicle.Wheels.Count; i++)
+        {
+            var drop = resting[i] - vehicle.Wheels[i].Carrier!.LocalPosition.Y;
+            Assert.InRange(drop, sag * 0.3f, vehicle.Data.SuspensionLength);
+        }
+    }
+
     [Theory]
     [InlineData("Mass", 0f)]
     [InlineData("Grip", -1f)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VexloBike.Game.Level.Effects;
 using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Platform.Engine;
@@ -9,7 +10,8 @@ namespace VexloBike.Game.Level.Vehicles;
 
 /// <summary>
 /// One vehicle of the level scene: the package's vehicle with the two scripts that end the level, the
-/// recovery that puts it back on the road after a fall, what watches its jumps, knocks and fails, and its sound.
+/// recovery that puts it back on the road after a fall, what watches its jumps, knocks and fails, its sound,
+/// its dust, marks, sparks and flames, and on a motorbike the rider moving with the ride.
 /// </summary>
 public static class LevelVehicle
 {
@@ -28,6 +30,8 @@ public static class LevelVehicle
         root.AddComponent<VehicleKnocks>();
         root.AddComponent<FailWitness>();
         root.AddComponent(new VehicleSound { engine = design.EngineOrDefault });
+        root.AddComponent(new VehicleEffects { tyreWidth = design.Look.WheelWidth });
+        if (design.Kind == VehicleKind.Motorbike) root.AddComponent<RiderLean>();
         foreach (var lamp in root.GetComponentsInChildren<SpotLight>(includeInactive: true)) lamp.Enabled = headlights;
         return root;
     }
