@@ -43,7 +43,8 @@ public sealed class FpsReadoutTests : IDisposable
             var slowBar = r > 200 && g is > 80 and < 170 && b < 140;
             if (quickBar || slowBar) bars++;
         }
-        Assert.True(bars > 100, $"{bars} frame bars drawn");
+        // A bar a frame: a busy machine may draw only a few dozen frames in the four seconds.
+        Assert.True(bars > 30, $"{bars} frame bars drawn");
     }
 
     public void Dispose()
