@@ -29,6 +29,36 @@ public readonly record struct BoxStyle
 /// </summary>
 public sealed unsafe class BoxPainter : IDisposable
 {
+    /// <summary>
+    /// What both box shaders share: the rounded box's distance, and its outline, soft edge and shadow laid
+    /// over its fill where the pixel is near the edge.
+    /// </summary>
+    const string BoxShading = """
+        float roundedBox(vec2 p, vec2 halfSize, float r)
+        {
+            vec2 q = abs(p) - halfSize + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        vec4 edgeAndShadow(vec4 fill, float d, vec2 p, vec2 halfSize, float r, float outlineWidth, vec4 outlineColor,
+                           vec4 shadowColor, vec2 shadowOffset, float shadowBlur)
+        {
+            if (outlineWidth > 0.0)
+                fill = mix(fill, outlineColor, clamp(d + outlineWidth + 0.5, 0.0, 1.0) * step(0.001, outlineColor.a));
+            float shapeAlpha = fill.a * clamp(0.5 - d, 0.0, 1.0);
+
+            float shadowAlpha = 0.0;
+            if (shadowColor.a > 0.0 && shapeAlpha < 1.0)
+            {
+                float sd = roundedBox(p - shadowOffset, halfSize, r);
+                shadowAlpha = shadowColor.a * (1.0 - smoothstep(-shadowBlur, shadowBlur, sd));
+            }
+            float a = shapeAlpha + shadowAlpha * (1.0 - shapeAlpha);
+            vec3 rgb = a > 0.0 ? (fill.rgb * shapeAlpha + shadowColor.rgb * shadowAlpha * (1.0 - shapeAlpha)) / a : vec3(0.0);
+            return vec4(rgb, a);
+        }
+        """;
+
     const string BatchVertexSource = """
         #version 330
         in vec2 boxPosition;
@@ -63,7 +93,7 @@ public sealed unsafe class BoxPainter : IDisposable
         }
         """;
 
-    const string BatchFragmentSource = """
+    const string BatchFragmentSource = $$"""
         #version 330
         in vec2 local;
         flat in vec4 frame;
@@ -75,11 +105,7 @@ public sealed unsafe class BoxPainter : IDisposable
         flat in vec4 shadowColor;
         out vec4 finalColor;
 
-        float roundedBox(vec2 p, vec2 halfSize, float r)
-        {
-            vec2 q = abs(p) - halfSize + r;
-            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
-        }
+        {{BoxShading}}
 
         void main()
         {
@@ -100,19 +126,7 @@ public sealed unsafe class BoxPainter : IDisposable
                 finalColor = fill;
                 return;
             }
-            if (outlineWidth > 0.0)
-                fill = mix(fill, outlineColor, clamp(d + outlineWidth + 0.5, 0.0, 1.0) * step(0.001, outlineColor.a));
-            float shapeAlpha = fill.a * clamp(0.5 - d, 0.0, 1.0);
-
-            float shadowAlpha = 0.0;
-            if (shadowColor.a > 0.0 && shapeAlpha < 1.0)
-            {
-                float sd = roundedBox(p - shadowOffset, halfSize, r);
-                shadowAlpha = shadowColor.a * (1.0 - smoothstep(-shadowBlur, shadowBlur, sd));
-            }
-            float a = shapeAlpha + shadowAlpha * (1.0 - shapeAlpha);
-            vec3 rgb = a > 0.0 ? (fill.rgb * shapeAlpha + shadowColor.rgb * shadowAlpha * (1.0 - shapeAlpha)) / a : vec3(0.0);
-            finalColor = vec4(rgb, a);
+            finalColor = edgeAndShadow(fill, d, p, halfSize, r, outlineWidth, outlineColor, shadowColor, shadowOffset, shadowBlur);
         }
         """;
 
@@ -161,7 +175,7 @@ public sealed unsafe class BoxPainter : IDisposable
         }
         """;
 
-    const string FragmentSource = """
+    const string FragmentSource = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -181,11 +195,7 @@ public sealed unsafe class BoxPainter : IDisposable
         uniform float shadowBlur;
         out vec4 finalColor;
 
-        float roundedBox(vec2 p, vec2 halfSize, float r)
-        {
-            vec2 q = abs(p) - halfSize + r;
-            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
-        }
+        {{BoxShading}}
 
         void main()
         {
@@ -205,19 +215,8 @@ public sealed unsafe class BoxPainter : IDisposable
                 finalColor = vec4(fill.rgb, fill.a * fragColor.a);
                 return;
             }
-            if (outlineWidth > 0.0)
-                fill = mix(fill, outlineColor, clamp(d + outlineWidth + 0.5, 0.0, 1.0) * step(0.001, outlineColor.a));
-            float shapeAlpha = fill.a * clamp(0.5 - d, 0.0, 1.0);
-
-            float shadowAlpha = 0.0;
-            if (shadowColor.a > 0.0 && shapeAlpha < 1.0)
-            {
-                float sd = roundedBox(p - shadowOffset, halfSize, r);
-                shadowAlpha = shadowColor.a * (1.0 - smoothstep(-shadowBlur, shadowBlur, sd));
-            }
-            float a = shapeAlpha + shadowAlpha * (1.0 - shapeAlpha);
-            vec3 rgb = a > 0.0 ? (fill.rgb * shapeAlpha + shadowColor.rgb * shadowAlpha * (1.0 - shapeAlpha)) / a : vec3(0.0);
-            finalColor = vec4(rgb, a * fragColor.a);
+            vec4 box = edgeAndShadow(fill, d, p, halfSize, r, outlineWidth, outlineColor, shadowColor, shadowOffset, shadowBlur);
+            finalColor = vec4(box.rgb, box.a * fragColor.a);
         }
         """;
 

@@ -88,24 +88,21 @@ public static class ShowroomStage
             // The camera stands on the near side (negative z): keep that side open.
             if (foot.Z < 4f && MathF.Abs(foot.X) < 12f) foot.Z = 4f + MathF.Abs(foot.Z);
             var size = Range(i + 400, 0.8f, 1.4f);
-            PropShapes.Cone(Group(theme.Trunk), foot - new Vector3(0, 0.5f, 0), 0.42f * size, 0, 5f * size, 4, a);
             if (i % 5 < 2)
             {
-                var needles = Group(theme.Needles[i % theme.Needles.Length]);
-                var y = 1.5f * size;
-                var radius = 2.6f * size;
-                for (var tier = 0; tier < 3; tier++, y += 2.3f * size, radius *= 0.7f)
-                    PropShapes.Cone(needles, foot + new Vector3(0, y, 0), radius, 0, 4.1f * size, 6, a + tier * 0.5f);
+                PropShapes.Pine(Group(theme.Trunk), Group(theme.Needles[i % theme.Needles.Length]), foot, size, a, tiers: 3);
+                continue;
             }
-            else PropShapes.Ball(Group(theme.Leaves[i % theme.Leaves.Length]), foot + new Vector3(0, 4.6f * size, 0), 2.9f * size, 0.85f, 6, noise, i);
+            PropShapes.Cone(Group(theme.Trunk), foot - new Vector3(0, 0.5f, 0), 0.42f * size, 0, 5f * size, 4, a);
+            PropShapes.Ball(Group(theme.Leaves[i % theme.Leaves.Length]), foot + new Vector3(0, 4.6f * size, 0), 2.9f * size, 0.85f, 6, noise, i);
         }
         var n = 0;
         foreach (var (color, triangles) in groups)
             new GameObject($"stageScenery{++n}", stage).AddComponent(new SceneryMesh { Color = color, Triangles = triangles.ToArray() });
         stage.AddComponent(new SkyDressing
         {
-            NearRidge = Ridge(noise, 30, 1.5f, 5f, 61),
-            FarRidge = Ridge(noise, 40, 3f, 8.5f, 62),
+            NearRidge = noise.Ridge(30, 1.5f, 5f, 61),
+            FarRidge = noise.Ridge(40, 3f, 8.5f, 62),
             NearRidgeColor = theme.NearRidge,
             FarRidgeColor = theme.FarRidge,
             PeakColor = theme.Peak,
@@ -118,19 +115,6 @@ public static class ShowroomStage
     }
 
     const int Seed = 31;
-
-    /// <summary>Peak heights round a full turn, degrees above the horizon, from noise read round a circle.</summary>
-    static float[] Ridge(SceneryNoise noise, int samples, float low, float high, int salt)
-    {
-        var heights = new float[samples];
-        for (var i = 0; i < samples; i++)
-        {
-            var (s, c) = MathF.SinCos(i * MathF.Tau / samples);
-            var v = noise.Fractal(4f + c * 3f, 4f + s * 3f, salt);
-            heights[i] = low + (high - low) * Math.Clamp(v * v * 1.7f, 0f, 1f);
-        }
-        return heights;
-    }
 
     static GameObject Turntable(GameObject stage)
     {

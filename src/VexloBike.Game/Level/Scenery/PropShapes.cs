@@ -32,6 +32,25 @@ public static class PropShapes
         }
     }
 
+    /// <summary>
+    /// A pine: a trunk running up into tiers of needles, each smaller than the one below. Returns the height
+    /// of its tip above <paramref name="foot"/>.
+    /// </summary>
+    public static float Pine(List<Vector3> trunk, List<Vector3> needles, Vector3 foot, float size, float turn, int tiers)
+    {
+        // The trunk runs up into the branches, where its point is hidden.
+        Cone(trunk, foot - new Vector3(0, 0.5f, 0), 0.4f * size, 0, 4f * size, 4, turn);
+        var y = 1.5f * size;
+        var radius = 2.7f * size;
+        for (var tier = 0; tier < tiers; tier++)
+        {
+            Cone(needles, foot + new Vector3(0, y, 0), radius, 0, 4.2f * size, 6, turn + tier * 0.5f);
+            y += 2.4f * size;
+            radius *= 0.7f;
+        }
+        return y + 1.8f * size;
+    }
+
     /// <summary>A lumpy ball: a point at each pole and two rings between, each corner pushed in or out a little.</summary>
     public static void Ball(List<Vector3> into, Vector3 centre, float radius, float squash, int sides, SceneryNoise noise, int salt)
     {

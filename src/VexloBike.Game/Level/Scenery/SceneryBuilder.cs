@@ -186,19 +186,10 @@ public sealed class SceneryBuilder
     {
         var size = 0.8f + 0.7f * noise.Hash(salt, 1, 6);
         var turn = noise.Hash(salt, 2, 6);
-        // The trunk runs up into the branches, where its point is hidden.
-        PropShapes.Cone(Group(theme.Trunk, highOnly, distance: TallDistance), foot - new Vector3(0, 0.5f, 0), 0.4f * size, 0, 4f * size, 4, turn);
+        var trunk = Group(theme.Trunk, highOnly, distance: TallDistance);
         var needles = Group(theme.Needles[(int)(noise.Hash(salt, 3, 6) * theme.Needles.Length) % theme.Needles.Length], highOnly, distance: TallDistance);
-        var y = 1.5f * size;
-        var radius = 2.7f * size;
-        var tiers = size > 1.15f ? 3 : 2;
-        for (var tier = 0; tier < tiers; tier++)
-        {
-            PropShapes.Cone(needles, foot + new Vector3(0, y, 0), radius, 0, 4.2f * size, 6, turn + tier * 0.5f);
-            y += 2.4f * size;
-            radius *= 0.7f;
-        }
-        props.Add(new SceneryProp(PropKind.Pine, foot, 2.7f * size, y + 1.8f * size, highOnly));
+        var top = PropShapes.Pine(trunk, needles, foot, size, turn, tiers: size > 1.15f ? 3 : 2);
+        props.Add(new SceneryProp(PropKind.Pine, foot, 2.7f * size, top, highOnly));
     }
 
     void Tree(Vector3 foot, int salt, bool highOnly)
@@ -336,8 +327,8 @@ public sealed class SceneryBuilder
 
     SkyDressing Sky() => new()
     {
-        NearRidge = Ridge(30, 1.2f, 4.5f, 61),
-        FarRidge = Ridge(40, 2.5f, 8f, 62),
+        NearRidge = noise.Ridge(30, 1.2f, 4.5f, 61),
+        FarRidge = noise.Ridge(40, 2.5f, 8f, 62),
         NearRidgeColor = theme.NearRidge,
         FarRidgeColor = theme.FarRidge,
         PeakColor = theme.Peak,
@@ -349,19 +340,6 @@ public sealed class SceneryBuilder
         ShadowStrength = theme.ShadowStrength,
         Seed = noise.Seed,
     };
-
-    /// <summary>Peak heights round a full turn, in degrees: noise read round a circle, so the ring closes on itself.</summary>
-    float[] Ridge(int samples, float low, float high, int salt)
-    {
-        var heights = new float[samples];
-        for (var i = 0; i < samples; i++)
-        {
-            var (s, c) = MathF.SinCos(i * MathF.Tau / samples);
-            var n = noise.Fractal(4f + c * 3.2f, 4f + s * 3.2f, salt);
-            heights[i] = low + (high - low) * Math.Clamp(n * n * 1.6f + 0.35f * (noise.Hash(i, salt) - 0.5f), 0f, 1f);
-        }
-        return heights;
-    }
 
     GameObject Emit(Transform parent)
     {

@@ -57,6 +57,19 @@ public readonly struct SceneryNoise(int seed)
         return sum / total;
     }
 
+    /// <summary>Peak heights round a full turn, degrees above the horizon, from noise read round a circle.</summary>
+    public float[] Ridge(int samples, float low, float high, int salt)
+    {
+        var heights = new float[samples];
+        for (var i = 0; i < samples; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / samples);
+            var n = Fractal(4f + c * 3.2f, 4f + s * 3.2f, salt);
+            heights[i] = low + (high - low) * Math.Clamp(n * n * 1.6f + 0.35f * (Hash(i, salt) - 0.5f), 0f, 1f);
+        }
+        return heights;
+    }
+
     static float Smooth(float t) => t * t * (3 - 2 * t);
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
