@@ -38,6 +38,15 @@ public sealed class WorldPainter : IDisposable
 
     Frustum frustum;
 
+    /// <summary>
+    /// Vertices drawn between two hand-overs to the GL. A software renderer sets up every triangle on the
+    /// drawing thread and fills pixels on its own threads only once the drawing is handed over; handing it
+    /// over every few thousand vertices lets the pixels of one part be filled while the next is set up
+    /// (about a third off a frame on this machine's software GL). A graphics card takes it as a flush.
+    /// </summary>
+    const int VerticesPerHandOver = 16000;
+    int sinceHandOver;
+
     /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
@@ -68,6 +77,7 @@ public sealed class WorldPainter : IDisposable
         }
         frustum = new Frustum(camera.Position, camera.Target, camera.Up, view.FieldOfView, width / (float)Math.Max(height, 1), view.NearClip, view.FarClip);
         Drawn = Culled = 0;
+        sinceHandOver = 0;
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(camera);
         // The z mirror turns every triangle's winding round, so both faces are drawn.
@@ -111,7 +121,8 @@ public sealed class WorldPainter : IDisposable
 
     public void End()
     {
-        Rlgl.DrawRenderBatchActive();
+        // The interface is drawn next: the 3D view's pixels can be filled meanwhile.
+        HandOver();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -129,8 +140,17 @@ public sealed class WorldPainter : IDisposable
             Shader.SetSurface(item.Surface);
             Raylib.DrawMesh(item.Mesh, material, item.Model);
             Drawn++;
+            sinceHandOver += item.Mesh.VertexCount;
+            if (sinceHandOver >= VerticesPerHandOver) HandOver();
         }
         if (oneSided) Sides(false);
+    }
+
+    void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlDirect.Flush();
+        sinceHandOver = 0;
     }
 
     /// <summary>Culls the faces raylib takes for front faces (counter-clockwise) or none; returns the choice.</summary>
