@@ -22,10 +22,10 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
 public sealed class WorldPainter : IDisposable
 {
     public ShapeMeshes Shapes { get; } = new();
-    readonly LitShader withEffects = new(effects: true);
-    readonly LitShader plain = new(effects: false);
+    /// <summary>The lighting shader's builds, with effects or without and for each number of spot lights, made as frames first need them.</summary>
+    readonly LitShader?[] builds = new LitShader?[2 * (LitShader.MaxSpotLights + 1)];
 
-    /// <summary>The lighting shader of the frame being drawn: the build with effects only when the frame has some.</summary>
+    /// <summary>The lighting shader of the frame being drawn: the build with effects only when the frame has some, for the frame's spot lights.</summary>
     public LitShader Shader { get; private set; }
     readonly ShadowMap shadows = new();
     readonly SkyDome sky = new();
@@ -57,7 +57,7 @@ public sealed class WorldPainter : IDisposable
         var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
         lastCamera = camera;
         var shadowed = list.Shadows && shadows.Ready;
-        Shader = shadowed || list.Wetness > 0 || list.MistThickness > 0 ? withEffects : plain;
+        Shader = Build(shadowed || list.Wetness > 0 || list.MistThickness > 0, list.SpotCount);
         Shader.SetFrame(list.Settings, camera.Position, list.Spots, list.SpotCount);
         Shader.SetWetness(list.Wetness);
         Shader.SetMist(list.MistTop, list.MistFloor, list.MistThickness);
@@ -107,8 +107,19 @@ public sealed class WorldPainter : IDisposable
     {
         nearestFirst = (a, b) =>
             (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
-        Shader = plain;
-        withEffects.UseShadowMap(shadows);
+        Shader = Build(effects: false, spots: 0);
+    }
+
+    LitShader Build(bool effects, int spots)
+    {
+        spots = Math.Clamp(spots, 0, LitShader.MaxSpotLights);
+        ref var build = ref builds[(effects ? LitShader.MaxSpotLights + 1 : 0) + spots];
+        if (build is null)
+        {
+            build = new LitShader(effects, spots);
+            if (effects) build.UseShadowMap(shadows);
+        }
+        return build;
     }
     Camera3D lastCamera;
 
@@ -173,8 +184,7 @@ public sealed class WorldPainter : IDisposable
     {
         sky.Dispose();
         shadows.Dispose();
-        withEffects.Dispose();
-        plain.Dispose();
+        foreach (var build in builds) build?.Dispose();
         Shapes.Dispose();
     }
 }
