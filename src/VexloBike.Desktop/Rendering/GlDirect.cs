@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace VexloBike.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls raylib does not offer: the renderer's name and multisampled framebuffers. Where the
+/// The few OpenGL calls raylib does not offer: the renderer's name, multisampled framebuffers and flushing. Where the
 /// system's GL library cannot be reached they report that, and the window goes without.
 /// </summary>
 internal static unsafe partial class GlDirect
@@ -25,11 +25,23 @@ internal static unsafe partial class GlDirect
     [LibraryImport(Library, EntryPoint = "glCheckFramebufferStatus")] public static partial uint CheckFramebufferStatus(uint target);
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")] public static partial void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
 
+    [LibraryImport(Library, EntryPoint = "glFlush")] private static partial void GlFlush();
+
     /// <summary>The GL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null where it cannot be asked.</summary>
     public static string? RendererNameOrNull()
     {
         try { return Marshal.PtrToStringUTF8(GetString(RendererName)); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    static bool flushUnavailable;
+
+    /// <summary>Hands what has been drawn so far to the GL to carry out (glFlush); nothing where GL cannot be reached.</summary>
+    public static void Flush()
+    {
+        if (flushUnavailable) return;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { flushUnavailable = true; }
     }
 
     public static bool Available()

@@ -11,8 +11,10 @@ public readonly record struct SpotLightData(Vector3 Position, Vector3 Direction,
 /// The one lighting shader of the 3D view: flat colours (a mesh's own face colours times its surface's)
 /// lit by the sun and the sky, the sun's shadow map on high quality, checkered tops that shine when wet,
 /// glowing surfaces, headlight cones and distance fog. Positions and directions it gets are in raylib's space.
-/// Made in two builds: with the shadows, the wet roads and the valley mist, or without them for frames that
-/// need none (a software renderer pays for every line of a shader, whether a branch is taken or not).
+/// Made in builds: with the shadows, the wet roads and the valley mist, or without them for frames that
+/// need none (a software renderer pays for every line of a shader, whether a branch is taken or not); and
+/// for each number of spot lights, whose loop then has a fixed length (a software renderer runs a loop of
+/// a length set at draw time several times slower: a fifth of a night frame with one headlight).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -69,7 +71,6 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform int spotCount;
         uniform vec3 spotPos[4];
         uniform vec3 spotDir[4];
         uniform vec3 spotColor[4];
@@ -116,7 +117,7 @@ public sealed class LitShader : IDisposable
                 #endif
                 // The sky lights faces that look up a little more than those that look sideways or down.
                 vec3 light = ambient * (0.78 + 0.22 * n.y) + sunColor * max(dot(n, toSun), 0.0) * sun;
-                for (int i = 0; i < spotCount; i++)
+                for (int i = 0; i < SPOTS; i++)
                 {
                     vec3 toFrag = worldPos - spotPos[i];
                     float dist = length(toFrag);
@@ -161,14 +162,16 @@ public sealed class LitShader : IDisposable
 
     readonly int baseColor, checkerColor, checkerSize, checkerOn, emissive, rim, rimColor;
     readonly int toSun, sunColor, ambient, exposure, viewPos, fogOn, fogColor, fogStart, fogEnd;
-    readonly int spotCountLoc, spotPos, spotDir, spotColor, spotShape;
+    readonly int spotPos, spotDir, spotColor, spotShape;
     readonly int lightMatrix, shadowOn, shadowTexel, shadowStrength, wetness, mist;
 
-    /// <summary>The build with the shadows, wet roads and mist, or the one without.</summary>
-    public LitShader(bool effects = true)
+    /// <summary>The build with the shadows, wet roads and mist, or the one without, for this many spot lights.</summary>
+    public LitShader(bool effects = true, int spots = 0)
     {
         Effects = effects;
-        var fragment = effects ? FragmentSource.Replace("#version 330\n", "#version 330\n#define EFFECTS\n") : FragmentSource;
+        Spots = Math.Clamp(spots, 0, MaxSpotLights);
+        var defines = (effects ? "#define EFFECTS\n" : "") + $"#define SPOTS {Spots}\n";
+        var fragment = FragmentSource.Replace("#version 330\n", "#version 330\n" + defines);
         Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
@@ -178,7 +181,7 @@ public sealed class LitShader : IDisposable
         checkerOn = Loc("checkerOn"); emissive = Loc("emissive"); rim = Loc("rim"); rimColor = Loc("rimColor");
         toSun = Loc("toSun"); sunColor = Loc("sunColor"); ambient = Loc("ambient"); exposure = Loc("exposure"); viewPos = Loc("viewPos");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogStart = Loc("fogStart"); fogEnd = Loc("fogEnd");
-        spotCountLoc = Loc("spotCount"); spotPos = Loc("spotPos"); spotDir = Loc("spotDir");
+        spotPos = Loc("spotPos"); spotDir = Loc("spotDir");
         spotColor = Loc("spotColor"); spotShape = Loc("spotShape");
         lightMatrix = Loc("lightMatrix"); shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel");
         shadowStrength = Loc("shadowStrength"); wetness = Loc("wetness"); mist = Loc("mist");
@@ -216,6 +219,9 @@ public sealed class LitShader : IDisposable
     public Material Material { get; }
     public bool Effects { get; }
 
+    /// <summary>How many spot lights this build lights with.</summary>
+    public int Spots { get; }
+
     readonly Vector3[] spotPositions = new Vector3[MaxSpotLights];
     readonly Vector3[] spotDirections = new Vector3[MaxSpotLights];
     readonly Vector3[] spotColors = new Vector3[MaxSpotLights];
@@ -240,8 +246,7 @@ public sealed class LitShader : IDisposable
         Set(fogStart, settings.FogStart);
         Set(fogEnd, settings.FogEnd);
 
-        var count = Math.Min(spotCount, MaxSpotLights);
-        Set(spotCountLoc, count);
+        var count = Math.Min(Math.Min(spotCount, MaxSpotLights), Spots);
         if (count == 0) return;
         for (var i = 0; i < count; i++)
         {

@@ -13,9 +13,9 @@ namespace VexloBike.Desktop.Rendering;
 public sealed class SceneryBatches : IDisposable
 {
     /// <summary>Side of a patch of ground whose props of one kind share a mesh, metres.</summary>
-    const float PatchSize = 150f;
+    const float PatchSize = 75f;
     /// <summary>The ground is in view almost whole whenever it is drawn: larger patches, fewer draws.</summary>
-    const float GroundPatchSize = 240f;
+    const float GroundPatchSize = 120f;
     /// <summary>The props cast shadows from patches this small, so the shadow map gets only those round the eye.</summary>
     const float ShadowPatchSize = 60f;
     /// <summary>On low quality props are drawn only this share of their distance.</summary>

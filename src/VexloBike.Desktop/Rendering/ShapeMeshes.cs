@@ -17,7 +17,8 @@ public sealed class ShapeMeshes : IDisposable
     {
         Set(ShapeKind.Box, Raylib.GenMeshCube(1, 1, 1));
         Set(ShapeKind.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24));
-        Set(ShapeKind.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 28), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        var cylinder = CylinderFaces(28);
+        Set(ShapeKind.Cylinder, Upload(cylinder.Vertices, cylinder.Normals, cylinder.Indices), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         Set(ShapeKind.Plane, Raylib.GenMeshPlane(1, 1, 1, 1));
         Set(ShapeKind.Wedge, BuildWedge());
         Set(ShapeKind.Ring, Upload(WheelShapes.Tyre()));
@@ -60,7 +61,7 @@ public sealed class ShapeMeshes : IDisposable
     /// A ramp in the unit box: the bottom and the back (z = +0.5) are full faces, the slope runs from the
     /// bottom front edge up to the top back edge, and the sides are triangles. Flat normals per face.
     /// </summary>
-    static unsafe Mesh BuildWedge()
+    static Mesh BuildWedge()
     {
         Vector3 lbf = new(-0.5f, -0.5f, -0.5f), rbf = new(0.5f, -0.5f, -0.5f);   // bottom front
         Vector3 lbb = new(-0.5f, -0.5f, 0.5f), rbb = new(0.5f, -0.5f, 0.5f);     // bottom back
@@ -87,6 +88,56 @@ public sealed class ShapeMeshes : IDisposable
                 indices.AddRange([first, (ushort)(first + k), (ushort)(first + k + 1)]);
         }
 
+        return Upload(vertices, normals, indices);
+    }
+
+    /// <summary>
+    /// A cylinder of diameter 1 standing on its base from y = 0 to 1, its side smooth round and one face
+    /// from bottom to top (the side is straight, so rings between would only add triangles), flat caps.
+    /// </summary>
+    internal static (List<Vector3> Vertices, List<Vector3> Normals, List<ushort> Indices) CylinderFaces(int sides)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        for (var i = 0; i <= sides; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / sides);
+            var radial = new Vector3(cos, 0, sin);
+            vertices.Add(radial * 0.5f);
+            vertices.Add(radial * 0.5f + Vector3.UnitY);
+            normals.Add(radial);
+            normals.Add(radial);
+        }
+        for (var i = 0; i < sides; i++)
+        {
+            var b = (ushort)(i * 2);
+            indices.AddRange([b, (ushort)(b + 1), (ushort)(b + 3), b, (ushort)(b + 3), (ushort)(b + 2)]);
+        }
+        foreach (var y in (float[])[0f, 1f])
+        {
+            var centre = (ushort)vertices.Count;
+            var normal = y > 0 ? Vector3.UnitY : -Vector3.UnitY;
+            vertices.Add(new Vector3(0, y, 0));
+            normals.Add(normal);
+            for (var i = 0; i < sides; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.Tau / sides);
+                vertices.Add(new Vector3(cos * 0.5f, y, sin * 0.5f));
+                normals.Add(normal);
+            }
+            for (var i = 0; i < sides; i++)
+            {
+                var a = (ushort)(centre + 1 + i);
+                var b = (ushort)(centre + 1 + (i + 1) % sides);
+                indices.AddRange(y > 0 ? [centre, b, a] : [centre, a, b]);
+            }
+        }
+        return (vertices, normals, indices);
+    }
+
+    static unsafe Mesh Upload(List<Vector3> vertices, List<Vector3> normals, List<ushort> indices)
+    {
         var mesh = new Mesh { VertexCount = vertices.Count, TriangleCount = indices.Count / 3 };
         mesh.Vertices = Raylib.New<float>((uint)(vertices.Count * 3));
         mesh.Normals = Raylib.New<float>((uint)(vertices.Count * 3));

@@ -22,10 +22,10 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
 public sealed class WorldPainter : IDisposable
 {
     public ShapeMeshes Shapes { get; } = new();
-    readonly LitShader withEffects = new(effects: true);
-    readonly LitShader plain = new(effects: false);
+    /// <summary>The lighting shader's builds, with effects or without and for each number of spot lights, made as frames first need them.</summary>
+    readonly LitShader?[] builds = new LitShader?[2 * (LitShader.MaxSpotLights + 1)];
 
-    /// <summary>The lighting shader of the frame being drawn: the build with effects only when the frame has some.</summary>
+    /// <summary>The lighting shader of the frame being drawn: the build with effects only when the frame has some, for the frame's spot lights.</summary>
     public LitShader Shader { get; private set; }
     readonly ShadowMap shadows = new();
     readonly SkyDome sky = new();
@@ -38,6 +38,15 @@ public sealed class WorldPainter : IDisposable
 
     Frustum frustum;
 
+    /// <summary>
+    /// Vertices drawn between two hand-overs to the GL. A software renderer sets up every triangle on the
+    /// drawing thread and fills pixels on its own threads only once the drawing is handed over; handing it
+    /// over every few thousand vertices lets the pixels of one part be filled while the next is set up
+    /// (about a third off a frame on this machine's software GL). A graphics card takes it as a flush.
+    /// </summary>
+    const int VerticesPerHandOver = 16000;
+    int sinceHandOver;
+
     /// <summary>Meshes drawn and meshes skipped as out of view in the last frame.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
@@ -48,7 +57,7 @@ public sealed class WorldPainter : IDisposable
         var camera = RaylibSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView);
         lastCamera = camera;
         var shadowed = list.Shadows && shadows.Ready;
-        Shader = shadowed || list.Wetness > 0 || list.MistThickness > 0 ? withEffects : plain;
+        Shader = Build(shadowed || list.Wetness > 0 || list.MistThickness > 0, list.SpotCount);
         Shader.SetFrame(list.Settings, camera.Position, list.Spots, list.SpotCount);
         Shader.SetWetness(list.Wetness);
         Shader.SetMist(list.MistTop, list.MistFloor, list.MistThickness);
@@ -68,6 +77,7 @@ public sealed class WorldPainter : IDisposable
         }
         frustum = new Frustum(camera.Position, camera.Target, camera.Up, view.FieldOfView, width / (float)Math.Max(height, 1), view.NearClip, view.FarClip);
         Drawn = Culled = 0;
+        sinceHandOver = 0;
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(camera);
         // The z mirror turns every triangle's winding round, so both faces are drawn.
@@ -97,8 +107,19 @@ public sealed class WorldPainter : IDisposable
     {
         nearestFirst = (a, b) =>
             (Vector3.Distance(a.Centre, sortEye) + a.Radius).CompareTo(Vector3.Distance(b.Centre, sortEye) + b.Radius);
-        Shader = plain;
-        withEffects.UseShadowMap(shadows);
+        Shader = Build(effects: false, spots: 0);
+    }
+
+    LitShader Build(bool effects, int spots)
+    {
+        spots = Math.Clamp(spots, 0, LitShader.MaxSpotLights);
+        ref var build = ref builds[(effects ? LitShader.MaxSpotLights + 1 : 0) + spots];
+        if (build is null)
+        {
+            build = new LitShader(effects, spots);
+            if (effects) build.UseShadowMap(shadows);
+        }
+        return build;
     }
     Camera3D lastCamera;
 
@@ -111,7 +132,8 @@ public sealed class WorldPainter : IDisposable
 
     public void End()
     {
-        Rlgl.DrawRenderBatchActive();
+        // The interface is drawn next: the 3D view's pixels can be filled meanwhile.
+        HandOver();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -129,8 +151,17 @@ public sealed class WorldPainter : IDisposable
             Shader.SetSurface(item.Surface);
             Raylib.DrawMesh(item.Mesh, material, item.Model);
             Drawn++;
+            sinceHandOver += item.Mesh.VertexCount;
+            if (sinceHandOver >= VerticesPerHandOver) HandOver();
         }
         if (oneSided) Sides(false);
+    }
+
+    void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlDirect.Flush();
+        sinceHandOver = 0;
     }
 
     /// <summary>Culls the faces raylib takes for front faces (counter-clockwise) or none; returns the choice.</summary>
@@ -153,8 +184,7 @@ public sealed class WorldPainter : IDisposable
     {
         sky.Dispose();
         shadows.Dispose();
-        withEffects.Dispose();
-        plain.Dispose();
+        foreach (var build in builds) build?.Dispose();
         Shapes.Dispose();
     }
 }

@@ -218,7 +218,9 @@ public sealed class CanvasRenderer : IDisposable
         var color = text.Color.ToRaylib();
         var outline = TextOutline.Fade(text.Color.A).ToRaylib();
         var thickness = Math.Max(1f, pixels * 0.065f);
-        var directions = pixels > 40 ? 16 : 8;
+        // Copies of the text round it make its outline; at these thicknesses more copies would not show
+        // and each one is a pass over the text's pixels.
+        var directions = pixels > 40 ? 8 : 6;
 
         for (var i = 0; i < lines.Length; i++)
         {
