@@ -7,22 +7,27 @@ namespace VexloBike.Desktop.Ui;
 /// The bundled fonts, rasterised on first use at a few sizes. Text is drawn from the smallest atlas at
 /// least as large as it, so it is only ever scaled down a little, which keeps it sharp.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
     static readonly int[] Sizes = [18, 26, 36, 50, 70, 96, 132, 180];
     static readonly int[] Codepoints = BuildCodepoints();
 
     readonly string folder;
     readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    readonly Dictionary<(bool Bold, int Size), Font?> outlines = new();
+
+    /// <summary>An outline's thickness, a share of the text's height.</summary>
+    public const float OutlineShare = 0.065f;
+
+    /// <summary>Atlases above this size are big and their text rare (titles): their outlines stay copies round the text.</summary>
+    const int LargestOutlined = 96;
 
     public FontSet(string? folder = null) => this.folder = folder ?? Path.Combine(AppContext.BaseDirectory, "Fonts");
 
     /// <summary>An atlas for text <paramref name="pixels"/> high; raylib's own font if the files are missing.</summary>
     public Font For(float pixels, bool bold)
     {
-        var size = Sizes[^1];
-        foreach (var s in Sizes)
-            if (s >= pixels) { size = s; break; }
+        var size = SizeFor(pixels);
         if (loaded.TryGetValue((bold, size), out var font)) return font;
 
         var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
@@ -37,6 +42,57 @@ public sealed class FontSet : IDisposable
             font = Raylib.GetFontDefault();
         }
         loaded[(bold, size)] = font;
+        return font;
+    }
+
+    static int SizeFor(float pixels)
+    {
+        foreach (var s in Sizes)
+            if (s >= pixels) return s;
+        return Sizes[^1];
+    }
+
+    /// <summary>
+    /// The outline of <see cref="For"/>'s atlas for text this high: the same glyphs grown by the outline's
+    /// thickness, drawn under the fill in one pass. Null for the largest sizes and without the font files.
+    /// </summary>
+    public Font? OutlineFor(float pixels, bool bold)
+    {
+        var size = SizeFor(pixels);
+        if (size > LargestOutlined) return null;
+        if (outlines.TryGetValue((bold, size), out var outline)) return outline;
+        var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        outline = File.Exists(file) ? LoadOutline(file, size) : null;
+        outlines[(bold, size)] = outline;
+        return outline;
+    }
+
+    static Font? LoadOutline(string file, int size)
+    {
+        var thickness = Math.Max(OutlineShare * size, 1.5f);
+        var padding = (int)MathF.Ceiling(thickness) + 2;
+        var bytes = File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, padding, 0);
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            // Not the atlas this grows: the outline stays copies of the text round it.
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFont(new Font { GlyphCount = Codepoints.Length, Recs = recs, Glyphs = glyphs });
+            return null;
+        }
+        GlyphOutline.Grow(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, thickness);
+        var font = new Font
+        {
+            BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = padding,
+            Texture = Raylib.LoadTextureFromImage(atlas), Recs = recs, Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -55,5 +111,8 @@ public sealed class FontSet : IDisposable
         foreach (var font in loaded.Values)
             if (font.Texture.Id != builtIn) Raylib.UnloadFont(font);
         loaded.Clear();
+        foreach (var outline in outlines.Values)
+            if (outline is { } o) Raylib.UnloadFont(o);
+        outlines.Clear();
     }
 }
