@@ -54,20 +54,42 @@ public sealed unsafe class FontSet : IDisposable
 
     /// <summary>
     /// The outline of <see cref="For"/>'s atlas for text this high: the same glyphs grown by the outline's
-    /// thickness, drawn under the fill in one pass. Null for the largest sizes and without the font files.
+    /// thickness, drawn under the fill in one pass. Grown away from the frame the first time it is asked
+    /// for, and null until it is ready (the text's outline is copies of it round it until then); null for
+    /// the largest sizes and without the font files.
     /// </summary>
     public Font? OutlineFor(float pixels, bool bold)
     {
         var size = SizeFor(pixels);
         if (size > LargestOutlined) return null;
-        if (outlines.TryGetValue((bold, size), out var outline)) return outline;
+        var key = (bold, size);
+        if (outlines.TryGetValue(key, out var outline)) return outline;
+        if (growing.TryGetValue(key, out var task))
+        {
+            if (!task.IsCompleted) return null;
+            growing.Remove(key);
+            // A font that failed to grow keeps the copies round its text.
+            outline = task.IsCompletedSuccessfully && task.Result is { } grown ? Upload(grown) : null;
+            outlines[key] = outline;
+            return outline;
+        }
         var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
-        outline = File.Exists(file) ? LoadOutline(file, size) : null;
-        outlines[(bold, size)] = outline;
-        return outline;
+        if (!File.Exists(file))
+        {
+            outlines[key] = null;
+            return null;
+        }
+        growing[key] = Task.Run(() => Grow(file, size));
+        return null;
     }
 
-    static Font? LoadOutline(string file, int size)
+    /// <summary>A grown atlas waiting for the window's thread to make its texture: raylib's image, glyph boxes and glyphs.</summary>
+    readonly record struct GrownAtlas(Image Atlas, nint Recs, nint Glyphs, int Size, int Padding);
+
+    readonly Dictionary<(bool Bold, int Size), Task<GrownAtlas?>> growing = new();
+
+    /// <summary>Rasterises the font at this size with room round each glyph and grows the glyphs; no GL, so any thread.</summary>
+    static GrownAtlas? Grow(string file, int size)
     {
         var thickness = Math.Max(OutlineShare * size, 1.5f);
         var padding = (int)MathF.Ceiling(thickness) + 2;
@@ -78,22 +100,34 @@ public sealed unsafe class FontSet : IDisposable
             glyphs = Raylib.LoadFontData(data, bytes.Length, size, codepoints, Codepoints.Length, FontType.Default);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, padding, 0);
+        var grown = new GrownAtlas(atlas, (nint)recs, (nint)glyphs, size, padding);
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
         {
             // Not the atlas this grows: the outline stays copies of the text round it.
-            Raylib.UnloadImage(atlas);
-            Raylib.UnloadFont(new Font { GlyphCount = Codepoints.Length, Recs = recs, Glyphs = glyphs });
+            Release(grown);
             return null;
         }
         GlyphOutline.Grow(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, thickness);
+        return grown;
+    }
+
+    static Font Upload(GrownAtlas grown)
+    {
         var font = new Font
         {
-            BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = padding,
-            Texture = Raylib.LoadTextureFromImage(atlas), Recs = recs, Glyphs = glyphs,
+            BaseSize = grown.Size, GlyphCount = Codepoints.Length, GlyphPadding = grown.Padding,
+            Texture = Raylib.LoadTextureFromImage(grown.Atlas), Recs = (Rectangle*)grown.Recs, Glyphs = (GlyphInfo*)grown.Glyphs,
         };
-        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(grown.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>Frees a grown atlas that never became a texture (its texture id 0 unloads nothing).</summary>
+    static void Release(GrownAtlas grown)
+    {
+        Raylib.UnloadImage(grown.Atlas);
+        Raylib.UnloadFont(new Font { GlyphCount = Codepoints.Length, Recs = (Rectangle*)grown.Recs, Glyphs = (GlyphInfo*)grown.Glyphs });
     }
 
     static int[] BuildCodepoints()
@@ -114,5 +148,12 @@ public sealed unsafe class FontSet : IDisposable
         foreach (var outline in outlines.Values)
             if (outline is { } o) Raylib.UnloadFont(o);
         outlines.Clear();
+        foreach (var task in growing.Values)
+        {
+            try { task.Wait(TimeSpan.FromSeconds(5)); }
+            catch (AggregateException) { }
+            if (task.IsCompletedSuccessfully && task.Result is { } grown) Release(grown);
+        }
+        growing.Clear();
     }
 }
