@@ -83,6 +83,16 @@ public sealed unsafe class FontSet : IDisposable
         return null;
     }
 
+    /// <summary>Waits for the outline atlases being grown, so the next frame draws every outline from them (a picture of the interface to compare).</summary>
+    public void FinishGrowing()
+    {
+        foreach (var task in growing.Values)
+        {
+            try { task.Wait(TimeSpan.FromSeconds(10)); }
+            catch (AggregateException) { }
+        }
+    }
+
     /// <summary>A grown atlas waiting for the window's thread to make its texture: raylib's image, glyph boxes and glyphs.</summary>
     readonly record struct GrownAtlas(Image Atlas, nint Recs, nint Glyphs, int Size, int Padding);
 
