@@ -89,6 +89,9 @@ public sealed class InterfaceBatchTests : IDisposable
         Raylib.BeginDrawing();
         // A first pass puts every picture and glyph on the GPU, so both passes below find them there.
         Draw(runtime, view, canvases, width, height, oneAtATime: false);
+        // Text outlines come from atlases grown on a worker: both passes draw them once they are there.
+        canvases.Fonts.FinishGrowing();
+        Draw(runtime, view, canvases, width, height, oneAtATime: false);
         var batched = Draw(runtime, view, canvases, width, height, oneAtATime: false);
         var single = Draw(runtime, view, canvases, width, height, oneAtATime: true);
         Raylib.EndDrawing();

@@ -211,13 +211,14 @@ public sealed class CanvasRenderer : IDisposable
     {
         var pixels = text.FontSize * at.TextUnit;
         if (pixels < 1 || string.IsNullOrEmpty(text.Value)) return;
-        var font = fonts.For(pixels, bold: text.FontSize >= 24);
+        var bold = text.FontSize >= 24;
+        var font = fonts.For(pixels, bold);
         var lines = Lines(text.Value);
         var lineHeight = pixels * 1.15f;
         var top = at.Centre.Y - (lineHeight * (lines.Length - 1) + pixels) / 2;
         var color = text.Color.ToRaylib();
         var outline = TextOutline.Fade(text.Color.A).ToRaylib();
-        var thickness = Math.Max(1f, pixels * 0.065f);
+        var thickness = Math.Max(1f, pixels * FontSet.OutlineShare);
         // Copies of the text round it make its outline; at these thicknesses more copies would not show
         // and each one is a pass over the text's pixels.
         var directions = pixels > 40 ? 8 : 6;
@@ -234,7 +235,7 @@ public sealed class CanvasRenderer : IDisposable
                 _ => at.Centre.X - width / 2,
             };
             var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            draws.Text(font, line, position, pixels, width, color, text.Outline, outline, thickness, directions);
+            draws.Text(font, line, position, pixels, width, color, text.Outline, outline, thickness, directions, text.Outline ? fonts.OutlineFor(pixels, bold) : null);
         }
     }
 

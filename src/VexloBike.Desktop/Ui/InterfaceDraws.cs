@@ -28,6 +28,7 @@ internal sealed class InterfaceDraws(BoxPainter boxes)
         public float Degrees, Radius;
         public GameColor Tint;
         public Font Font;
+        public Font? OutlineFont;
         public string Line;
         public float Pixels, Thickness;
         public int Directions;
@@ -83,14 +84,17 @@ internal sealed class InterfaceDraws(BoxPainter boxes)
         Add(new Draw { Kind = Kind.Picture, Texture = texture, Source = source, Centre = centre, Size = size, Degrees = degrees, Radius = radius, Tint = tint },
             Turned(centre, size, degrees));
 
-    /// <summary>A line of text at <paramref name="position"/> (its top left), <paramref name="width"/> wide, with its outline when asked.</summary>
-    public void Text(Font font, string line, Vector2 position, float pixels, float width, Raylib_cs.Color fill, bool outline, Raylib_cs.Color edge, float thickness, int directions)
+    /// <summary>
+    /// A line of text at <paramref name="position"/> (its top left), <paramref name="width"/> wide, with its
+    /// outline when asked: one pass of the grown atlas where there is one, else copies of the text round it.
+    /// </summary>
+    public void Text(Font font, string line, Vector2 position, float pixels, float width, Raylib_cs.Color fill, bool outline, Raylib_cs.Color edge, float thickness, int directions, Font? outlineFont = null)
     {
         var reach = outline ? thickness * 1.6f + 1 : 1;
         Add(new Draw
         {
             Kind = Kind.Text, Font = font, Line = line, Centre = position, Pixels = pixels, Fill = fill,
-            Outline = outline, Edge = edge, Thickness = thickness, Directions = directions,
+            Outline = outline, Edge = edge, Thickness = thickness, Directions = directions, OutlineFont = outlineFont,
         }, new Rectangle(position - new Vector2(reach), new Vector2(width, pixels * 1.25f) + new Vector2(reach * 2)));
     }
 
@@ -182,7 +186,12 @@ internal sealed class InterfaceDraws(BoxPainter boxes)
                 boxes.Picture(d.Texture, d.Source, d.Centre, d.Size, d.Degrees, d.Radius, d.Tint);
                 break;
             case Kind.Text:
-                if (d.Outline)
+                if (d.Outline && d.OutlineFont is { } grown)
+                {
+                    Raylib.DrawTextEx(grown, d.Line, d.Centre + new Vector2(0, d.Thickness * 1.6f), d.Pixels, 0, d.Edge);
+                    Raylib.DrawTextEx(grown, d.Line, d.Centre, d.Pixels, 0, d.Edge);
+                }
+                else if (d.Outline)
                 {
                     for (var k = 0; k < d.Directions; k++)
                     {
