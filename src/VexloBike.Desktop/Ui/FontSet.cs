@@ -79,9 +79,12 @@ public sealed unsafe class FontSet : IDisposable
             outlines[key] = null;
             return null;
         }
-        growing[key] = Task.Run(() => Grow(file, size));
+        growing[key] = StartGrowing(file, size);
         return null;
     }
+
+    // Its own method: a lambda in the one above would make its captured values an object on every call.
+    static Task<GrownAtlas?> StartGrowing(string file, int size) => Task.Run(() => Grow(file, size));
 
     /// <summary>Waits for the outline atlases being grown, so the next frame draws every outline from them (a picture of the interface to compare).</summary>
     public void FinishGrowing()
