@@ -246,7 +246,7 @@ public sealed class LitShader : IDisposable
         Set(fogStart, settings.FogStart);
         Set(fogEnd, settings.FogEnd);
 
-        var count = Math.Min(Math.Min(spotCount, MaxSpotLights), Spots);
+        var count = Math.Min(spotCount, Spots);
         if (count == 0) return;
         for (var i = 0; i < count; i++)
         {

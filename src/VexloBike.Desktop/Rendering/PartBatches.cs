@@ -115,26 +115,16 @@ public sealed class PartBatches(ShapeMeshes shapes) : IDisposable
         }
     }
 
-    static unsafe Piece Upload(Surface surface, List<Vector3> points, List<Vector3> normals)
+    static Piece Upload(Surface surface, List<Vector3> points, List<Vector3> normals)
     {
-        var mesh = new Mesh { VertexCount = points.Count, TriangleCount = points.Count / 3 };
-        mesh.Vertices = Raylib.New<float>((uint)(points.Count * 3));
-        mesh.Normals = Raylib.New<float>((uint)(points.Count * 3));
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (var i = 0; i < points.Count; i++)
+        foreach (var p in points)
         {
-            mesh.Vertices[i * 3] = points[i].X;
-            mesh.Vertices[i * 3 + 1] = points[i].Y;
-            mesh.Vertices[i * 3 + 2] = points[i].Z;
-            mesh.Normals[i * 3] = normals[i].X;
-            mesh.Normals[i * 3 + 1] = normals[i].Y;
-            mesh.Normals[i * 3 + 2] = normals[i].Z;
-            min = Vector3.Min(min, points[i]);
-            max = Vector3.Max(max, points[i]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
-        Raylib.UploadMesh(ref mesh, false);
-        return new Piece(mesh, surface, (min + max) / 2, (max - min).Length() / 2);
+        return new Piece(ShapeMeshes.UploadTriangles(points, normals), surface, (min + max) / 2, (max - min).Length() / 2);
     }
 
     public void Dispose()

@@ -25,10 +25,11 @@ public sealed class ShapeMeshes : IDisposable
         Set(ShapeKind.Spokes, Upload(WheelShapes.Spokes()));
     }
 
-    /// <summary>A mesh of separate flat-shaded triangles (three corners and a normal a corner, no indices).</summary>
-    static unsafe Mesh Upload(WheelShapes.Triangles triangles)
+    static Mesh Upload(WheelShapes.Triangles triangles) => UploadTriangles(triangles.Points, triangles.Normals);
+
+    /// <summary>A mesh of separate triangles (three corners and a normal a corner, no indices).</summary>
+    internal static unsafe Mesh UploadTriangles(List<Vector3> points, List<Vector3> normals)
     {
-        var (points, normals) = (triangles.Points, triangles.Normals);
         var mesh = new Mesh { VertexCount = points.Count, TriangleCount = points.Count / 3 };
         mesh.Vertices = Raylib.New<float>((uint)(points.Count * 3));
         mesh.Normals = Raylib.New<float>((uint)(points.Count * 3));

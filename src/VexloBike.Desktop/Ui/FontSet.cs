@@ -30,7 +30,7 @@ public sealed unsafe class FontSet : IDisposable
         var size = SizeFor(pixels);
         if (loaded.TryGetValue((bold, size), out var font)) return font;
 
-        var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        var file = FileFor(bold);
         if (File.Exists(file))
         {
             font = Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length);
@@ -44,6 +44,8 @@ public sealed unsafe class FontSet : IDisposable
         loaded[(bold, size)] = font;
         return font;
     }
+
+    string FileFor(bool bold) => Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
 
     static int SizeFor(float pixels)
     {
@@ -73,7 +75,7 @@ public sealed unsafe class FontSet : IDisposable
             outlines[key] = outline;
             return outline;
         }
-        var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        var file = FileFor(bold);
         if (!File.Exists(file))
         {
             outlines[key] = null;
@@ -161,12 +163,9 @@ public sealed unsafe class FontSet : IDisposable
         foreach (var outline in outlines.Values)
             if (outline is { } o) Raylib.UnloadFont(o);
         outlines.Clear();
+        FinishGrowing();
         foreach (var task in growing.Values)
-        {
-            try { task.Wait(TimeSpan.FromSeconds(5)); }
-            catch (AggregateException) { }
             if (task.IsCompletedSuccessfully && task.Result is { } grown) Release(grown);
-        }
         growing.Clear();
     }
 }
