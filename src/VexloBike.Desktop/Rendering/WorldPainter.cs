@@ -130,10 +130,14 @@ public sealed class WorldPainter : IDisposable
         Draw(list.SeeThrough);
     }
 
+    /// <summary>
+    /// Closes the 3D view. Its last part is not handed over on its own: the software renderer fills one
+    /// hand-over at a time with all its threads, and the interface alone (a few buttons at the screen's
+    /// edges) would keep most of them waiting on the few that hold its pixels; with the world's last part
+    /// the work spreads over the whole screen (about 5 % off the game's frame on this machine).
+    /// </summary>
     public void End()
     {
-        // The interface is drawn next: the 3D view's pixels can be filled meanwhile.
-        HandOver();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
