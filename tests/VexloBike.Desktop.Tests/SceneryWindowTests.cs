@@ -52,6 +52,31 @@ public sealed class SceneryWindowTests : IDisposable
         Assert.True(low.Meshes < high.Meshes, $"low quality drew {low.Meshes} meshes, high {high.Meshes}");
     }
 
+    [WindowFact]
+    public void EveryFaceOfTheSceneryLandsInExactlyOnePatchAndTheCastersInTheShadowPatches()
+    {
+        GameStatics.Reset();
+        using var runtime = new GameRuntime();
+        GameSetup.Install(runtime, new GameStartOptions { DataDir = folder, Online = false });
+        SelectionContext.cameFromMenu = true;
+        SelectionContext.lvlNumber = 7;
+        runtime.Scenes.LoadNow("InGame");
+        SceneRenderer? renderer = null;
+        var frames = 0;
+        (int Drawn, int Casting) corners = default;
+        var result = WindowHost.Run(runtime, new HostSettings
+        {
+            RendererReady = r => renderer = r,
+            FrameDrawn = _ => corners = renderer!.Scenery.Corners,
+            StopWhen = () => ++frames >= 2,
+        });
+        Assert.Null(result.Error);
+        var meshes = runtime.Enabled<SceneryMesh>().Where(m => m.GameObject.IsLive).ToList();
+        Assert.NotEmpty(meshes);
+        Assert.Equal(meshes.Sum(m => m.Triangles.Length / 3 * 3), corners.Drawn);
+        Assert.Equal(meshes.Where(m => m.CastsShadow).Sum(m => m.Triangles.Length / 3 * 3), corners.Casting);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }

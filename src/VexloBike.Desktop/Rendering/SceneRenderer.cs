@@ -35,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The particles and skid marks, drawn after the shapes.</summary>
     public EffectsPainter Effects => effects;
 
+    /// <summary>The level's scenery merged into patches.</summary>
+    public SceneryBatches Scenery => scenery;
+
     /// <summary>What the last frame drew (before culling), in raylib's space.</summary>
     public DrawList LastFrame => list;
 

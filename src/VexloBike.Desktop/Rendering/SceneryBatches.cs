@@ -35,6 +35,9 @@ public sealed class SceneryBatches : IDisposable
     /// <summary>How many meshes the scenery is in now.</summary>
     public int Meshes => chunks.Count;
 
+    /// <summary>Corners in the scenery's meshes and in its shadow casters' (three a face).</summary>
+    public (int Drawn, int Casting) Corners { get; private set; }
+
     /// <summary>Keeps the meshes in step with the scenery now on; true when they had to be made again.</summary>
     public bool Update(IReadOnlyList<SceneryMesh> enabled)
     {
@@ -80,11 +83,55 @@ public sealed class SceneryBatches : IDisposable
         }
     }
 
-    sealed class Builder
+    /// <summary>
+    /// One patch's mesh as it is made: its corners are counted in a first pass over the scenery, so raylib's
+    /// arrays are made once at their size and filled in the second (a level's scenery is a few hundred
+    /// thousand corners: growing lists of them, then copying, held it in memory three times over).
+    /// </summary>
+    sealed unsafe class Builder(bool shaded)
     {
-        public readonly List<Vector3> Positions = new();
-        public readonly List<Vector3> Normals = new();
-        public readonly List<Raylib_cs.Color> Colors = new();
+        public int Corners;
+        public Mesh Mesh;
+        int filled;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+
+        public void Make()
+        {
+            // Loose triangles, no indices: a patch stays within what one draw call takes.
+            Mesh = new Mesh { VertexCount = Corners, TriangleCount = Corners / 3 };
+            Mesh.Vertices = Raylib.New<float>((uint)Corners * 3);
+            if (!shaded) return;
+            Mesh.Normals = Raylib.New<float>((uint)Corners * 3);
+            Mesh.Colors = Raylib.New<byte>((uint)Corners * 4);
+        }
+
+        public void Add(Vector3 p, Vector3 n, Raylib_cs.Color c)
+        {
+            // Both passes sort the same faces the same way; more corners than counted would write past the arrays.
+            if (filled == Corners) throw new InvalidOperationException("a scenery patch got more corners than were counted for it");
+            var v = filled++;
+            Mesh.Vertices[v * 3] = p.X; Mesh.Vertices[v * 3 + 1] = p.Y; Mesh.Vertices[v * 3 + 2] = p.Z;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            if (!shaded) return;
+            Mesh.Normals[v * 3] = n.X; Mesh.Normals[v * 3 + 1] = n.Y; Mesh.Normals[v * 3 + 2] = n.Z;
+            Mesh.Colors[v * 4] = c.R; Mesh.Colors[v * 4 + 1] = c.G; Mesh.Colors[v * 4 + 2] = c.B; Mesh.Colors[v * 4 + 3] = c.A;
+        }
+
+        public DrawItem Upload(Surface surface, bool castsShadow)
+        {
+            GpuOnlyMesh.Upload(ref Mesh);
+            return new DrawItem
+            {
+                Mesh = Mesh,
+                Surface = surface,
+                Model = Matrix4x4.Identity,
+                Centre = (min + max) / 2,
+                Radius = (max - min).Length() / 2,
+                NoShadow = !castsShadow,
+                OneSided = true,
+            };
+        }
     }
 
     /// <summary>What shares a mesh besides the patch: how it is drawn, not its colour.</summary>
@@ -93,12 +140,29 @@ public sealed class SceneryBatches : IDisposable
     void Rebuild(IReadOnlyList<SceneryMesh> enabled)
     {
         Release();
+        foreach (var mesh in enabled)
+            if (mesh.GameObject.IsLive) batched.Add(mesh);
         var builders = new Dictionary<(Kind Kind, int X, int Z), Builder>();
         var casters = new Dictionary<(int X, int Z), Builder>();
-        foreach (var mesh in enabled)
+        Pass(builders, casters, fill: false);
+        foreach (var b in builders.Values) b.Make();
+        foreach (var b in casters.Values) b.Make();
+        Pass(builders, casters, fill: true);
+        foreach (var ((kind, _, _), b) in builders)
         {
-            if (!mesh.GameObject.IsLive) continue;
-            batched.Add(mesh);
+            // The faces carry their colours; the surface's white (a little see-through for puddles and light pools) lets them through.
+            var surface = new Surface(kind.SeeThrough ? Platform.Rendering.Color.White.WithAlpha(0.99f) : Platform.Rendering.Color.White, null, 1f, kind.Emissive);
+            chunks.Add(new Chunk(b.Upload(surface, castsShadow: false), kind.HighOnly, kind.Distance));
+        }
+        foreach (var b in casters.Values) shadowChunks.Add(new Chunk(b.Upload(default, castsShadow: true), false, 0));
+        Corners = (builders.Values.Sum(b => b.Corners), casters.Values.Sum(b => b.Corners));
+    }
+
+    /// <summary>Sorts every face of the scenery into its patch's mesh: counting the corners, or filling them in.</summary>
+    void Pass(Dictionary<(Kind Kind, int X, int Z), Builder> builders, Dictionary<(int X, int Z), Builder> casters, bool fill)
+    {
+        foreach (var mesh in batched)
+        {
             var world = mesh.Transform.LocalToWorld * RaylibSpace.Mirror;
             var kind = new Kind(mesh.HighOnly, mesh.Emissive, mesh.CastsShadow, mesh.DrawDistance, mesh.Color.A < 0.999f);
             var patch = mesh.CastsShadow || mesh.DrawDistance > 0 ? PatchSize : GroundPatchSize;
@@ -109,70 +173,30 @@ public sealed class SceneryBatches : IDisposable
                 var a = Vector3.Transform(t[k], world);
                 var b = Vector3.Transform(t[k + 1], world);
                 var c = Vector3.Transform(t[k + 2], world);
+                var middle = (a + b + c) / 3;
+                var key = (kind, (int)MathF.Floor(middle.X / patch), (int)MathF.Floor(middle.Z / patch));
+                if (!builders.TryGetValue(key, out var builder)) builders[key] = builder = new Builder(shaded: true);
+                // Shadows are a high quality thing, where every prop shows: one set of casters serves.
+                Builder? caster = null;
+                if (mesh.CastsShadow)
+                {
+                    var cell = ((int)MathF.Floor(middle.X / ShadowPatchSize), (int)MathF.Floor(middle.Z / ShadowPatchSize));
+                    if (!casters.TryGetValue(cell, out caster)) casters[cell] = caster = new Builder(shaded: false);
+                }
+                if (!fill)
+                {
+                    builder.Corners += 3;
+                    if (caster is not null) caster.Corners += 3;
+                    continue;
+                }
                 // The mirror turns the winding round: the face's normal is the other cross product.
                 var n = Vector3.Cross(c - a, b - a);
                 n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-                var middle = (a + b + c) / 3;
-                var key = (kind, (int)MathF.Floor(middle.X / patch), (int)MathF.Floor(middle.Z / patch));
-                if (!builders.TryGetValue(key, out var builder)) builders[key] = builder = new Builder();
-                builder.Positions.Add(a); builder.Positions.Add(b); builder.Positions.Add(c);
-                builder.Normals.Add(n); builder.Normals.Add(n); builder.Normals.Add(n);
-                builder.Colors.Add(color); builder.Colors.Add(color); builder.Colors.Add(color);
-                // Shadows are a high quality thing, where every prop shows: one set of casters serves.
-                if (!mesh.CastsShadow) continue;
-                var cell = ((int)MathF.Floor(middle.X / ShadowPatchSize), (int)MathF.Floor(middle.Z / ShadowPatchSize));
-                if (!casters.TryGetValue(cell, out var caster)) casters[cell] = caster = new Builder();
-                caster.Positions.Add(a); caster.Positions.Add(b); caster.Positions.Add(c);
+                builder.Add(a, n, color); builder.Add(b, n, color); builder.Add(c, n, color);
+                if (caster is null) continue;
+                caster.Add(a, default, default); caster.Add(b, default, default); caster.Add(c, default, default);
             }
         }
-        foreach (var ((kind, _, _), b) in builders)
-        {
-            // The faces carry their colours; the surface's white (a little see-through for puddles and light pools) lets them through.
-            var surface = new Surface(kind.SeeThrough ? Platform.Rendering.Color.White.WithAlpha(0.99f) : Platform.Rendering.Color.White, null, 1f, kind.Emissive);
-            chunks.Add(new Chunk(Upload(surface, b, castsShadow: false), kind.HighOnly, kind.Distance));
-        }
-        foreach (var b in casters.Values) shadowChunks.Add(new Chunk(Upload(default, b, castsShadow: true), false, 0));
-    }
-
-    static unsafe DrawItem Upload(Surface surface, Builder b, bool castsShadow)
-    {
-        // Meshes of 16-bit indices are not needed: loose triangles, up to what one draw call takes.
-        var vertices = b.Positions.Count;
-        var mesh = new Mesh { VertexCount = vertices, TriangleCount = vertices / 3 };
-        mesh.Vertices = Raylib.New<float>((uint)vertices * 3);
-        var shaded = b.Normals.Count == vertices;
-        if (shaded)
-        {
-            mesh.Normals = Raylib.New<float>((uint)vertices * 3);
-            mesh.Colors = Raylib.New<byte>((uint)vertices * 4);
-        }
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var v = 0; v < vertices; v++)
-        {
-            var p = b.Positions[v];
-            mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
-            if (shaded)
-            {
-                var n = b.Normals[v];
-                mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = n.Z;
-                var c = b.Colors[v];
-                mesh.Colors[v * 4] = c.R; mesh.Colors[v * 4 + 1] = c.G; mesh.Colors[v * 4 + 2] = c.B; mesh.Colors[v * 4 + 3] = c.A;
-            }
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return new DrawItem
-        {
-            Mesh = mesh,
-            Surface = surface,
-            Model = Matrix4x4.Identity,
-            Centre = (min + max) / 2,
-            Radius = (max - min).Length() / 2,
-            NoShadow = !castsShadow,
-            OneSided = true,
-        };
     }
 
     void Release()
@@ -182,6 +206,7 @@ public sealed class SceneryBatches : IDisposable
         chunks.Clear();
         shadowChunks.Clear();
         batched.Clear();
+        Corners = default;
     }
 
     public void Dispose() => Release();

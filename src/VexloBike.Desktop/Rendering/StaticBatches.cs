@@ -93,7 +93,7 @@ public sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        Raylib.UploadMesh(ref mesh, false);
+        GpuOnlyMesh.Upload(ref mesh);
         return new DrawItem
         {
             Mesh = mesh,
