@@ -18,6 +18,16 @@ public struct DrawItem
     /// outside in raylib's space (the scenery's), so those seen from behind are skipped before they cost.
     /// </summary>
     public bool OneSided;
+
+    /// <summary>A mesh merged in the world's place (no model transform of its own), within the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static DrawItem Merged(Mesh mesh, Surface surface, Vector3 min, Vector3 max) => new()
+    {
+        Mesh = mesh,
+        Surface = surface,
+        Model = Matrix4x4.Identity,
+        Centre = (min + max) / 2,
+        Radius = (max - min).Length() / 2,
+    };
 }
 
 /// <summary>

@@ -121,16 +121,7 @@ public sealed class SceneryBatches : IDisposable
         public DrawItem Upload(Surface surface, bool castsShadow)
         {
             GpuOnlyMesh.Upload(ref Mesh);
-            return new DrawItem
-            {
-                Mesh = Mesh,
-                Surface = surface,
-                Model = Matrix4x4.Identity,
-                Centre = (min + max) / 2,
-                Radius = (max - min).Length() / 2,
-                NoShadow = !castsShadow,
-                OneSided = true,
-            };
+            return DrawItem.Merged(Mesh, surface, min, max) with { NoShadow = !castsShadow, OneSided = true };
         }
     }
 

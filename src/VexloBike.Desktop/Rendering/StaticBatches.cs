@@ -94,14 +94,7 @@ public sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
             max = Vector3.Max(max, p);
         }
         GpuOnlyMesh.Upload(ref mesh);
-        return new DrawItem
-        {
-            Mesh = mesh,
-            Surface = surface,
-            Model = Matrix4x4.Identity,
-            Centre = (min + max) / 2,
-            Radius = (max - min).Length() / 2,
-        };
+        return DrawItem.Merged(mesh, surface, min, max);
     }
 
     void Release()
