@@ -18,12 +18,7 @@ public sealed class SceneryWindowTests : IDisposable
     [WindowFact]
     public void SwitchingToLowQualityDropsTheShadowMapAndSomePropsAtOnce()
     {
-        GameStatics.Reset();
-        using var runtime = new GameRuntime();
-        GameSetup.Install(runtime, new GameStartOptions { DataDir = folder, Online = false });
-        SelectionContext.cameFromMenu = true;
-        SelectionContext.lvlNumber = 20;
-        runtime.Scenes.LoadNow("InGame");
+        using var runtime = Level(20);
         Autopilot.TakeOver();
         var options = runtime.Services.Get<GraphicsOptions>();
         SceneRenderer? renderer = null;
@@ -55,12 +50,7 @@ public sealed class SceneryWindowTests : IDisposable
     [WindowFact]
     public void EveryFaceOfTheSceneryLandsInExactlyOnePatchAndTheCastersInTheShadowPatches()
     {
-        GameStatics.Reset();
-        using var runtime = new GameRuntime();
-        GameSetup.Install(runtime, new GameStartOptions { DataDir = folder, Online = false });
-        SelectionContext.cameFromMenu = true;
-        SelectionContext.lvlNumber = 7;
-        runtime.Scenes.LoadNow("InGame");
+        using var runtime = Level(7);
         SceneRenderer? renderer = null;
         var frames = 0;
         (int Drawn, int Casting) corners = default;
@@ -75,6 +65,18 @@ public sealed class SceneryWindowTests : IDisposable
         Assert.NotEmpty(meshes);
         Assert.Equal(meshes.Sum(m => m.Triangles.Length / 3 * 3), corners.Drawn);
         Assert.Equal(meshes.Where(m => m.CastsShadow).Sum(m => m.Triangles.Length / 3 * 3), corners.Casting);
+    }
+
+    /// <summary>The game on level <paramref name="number"/>, as if picked from the menu.</summary>
+    GameRuntime Level(int number)
+    {
+        GameStatics.Reset();
+        var runtime = new GameRuntime();
+        GameSetup.Install(runtime, new GameStartOptions { DataDir = folder, Online = false });
+        SelectionContext.cameFromMenu = true;
+        SelectionContext.lvlNumber = number;
+        runtime.Scenes.LoadNow("InGame");
+        return runtime;
     }
 
     public void Dispose()

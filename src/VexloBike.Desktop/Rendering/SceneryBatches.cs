@@ -36,7 +36,14 @@ public sealed class SceneryBatches : IDisposable
     public int Meshes => chunks.Count;
 
     /// <summary>Corners in the scenery's meshes and in its shadow casters' (three a face).</summary>
-    public (int Drawn, int Casting) Corners { get; private set; }
+    public (int Drawn, int Casting) Corners => (CornersIn(chunks), CornersIn(shadowChunks));
+
+    static int CornersIn(List<Chunk> meshes)
+    {
+        var corners = 0;
+        foreach (var chunk in meshes) corners += chunk.Item.Mesh.VertexCount;
+        return corners;
+    }
 
     /// <summary>Keeps the meshes in step with the scenery now on; true when they had to be made again.</summary>
     public bool Update(IReadOnlyList<SceneryMesh> enabled)
@@ -146,7 +153,6 @@ public sealed class SceneryBatches : IDisposable
             chunks.Add(new Chunk(b.Upload(surface, castsShadow: false), kind.HighOnly, kind.Distance));
         }
         foreach (var b in casters.Values) shadowChunks.Add(new Chunk(b.Upload(default, castsShadow: true), false, 0));
-        Corners = (builders.Values.Sum(b => b.Corners), casters.Values.Sum(b => b.Corners));
     }
 
     /// <summary>Sorts every face of the scenery into its patch's mesh: counting the corners, or filling them in.</summary>
@@ -197,7 +203,6 @@ public sealed class SceneryBatches : IDisposable
         chunks.Clear();
         shadowChunks.Clear();
         batched.Clear();
-        Corners = default;
     }
 
     public void Dispose() => Release();
