@@ -36,7 +36,7 @@ public sealed class ControlsFade : Component
     {
         mode = OnScreenControls.Read(GameRuntime.Require().Services.Get<KeyValueStore>());
         if (panel is null) return;
-        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.handbrakeButton, panel.NOSButton })
+        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.handbrakeButton, panel.NOSButton, panel.leanForwardButton, panel.leanBackButton })
             if (button is not null) { buttons.Add(button); Keep(button.GameObject); }
         if (panel.steeringWheel is not null) Keep(panel.steeringWheel.GameObject);
         Apply(mode == OnScreenControlsMode.Never ? 0f : 1f);

@@ -13,7 +13,7 @@ namespace VexloBike.Game.Level.Pilot;
 /// Rides the level being played the way a player would: it holds and lets go of the control panel's gas,
 /// brake, steer and boost buttons and never touches the vehicle itself. It follows the track's centre line,
 /// looking a few metres ahead, keeps to the speeds the track sets (take-off speeds on ramps, slow corners),
-/// times its pass of moving obstacles, tips the vehicle in the air to land square and stops at the end. Everything it does follows from the game's
+/// times its pass of moving obstacles, leans in the air to land square and stops at the end. Everything it does follows from the game's
 /// state, so the same level ridden twice goes the same way.
 /// </summary>
 public sealed class Autopilot : Component
@@ -89,9 +89,9 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// In the air the pedals tip the vehicle, as a rider's air control: it aims to come down with its wheels
-    /// square to the ground it will land on, and only just before the touch does it steer and set the pedals
-    /// for the road again. False on the ground (and for that last moment).
+    /// In the air it leans, as a rider's air control: it aims to come down with its wheels square to the
+    /// ground it will land on, and only just before the touch does it steer and set the pedals for the road
+    /// again. False on the ground (and for that last moment).
     /// </summary>
     bool Fly(VehicleController v)
     {
@@ -118,15 +118,16 @@ public sealed class Autopilot : Component
         var most = MathF.Max(v.Data.AirPitchRate, 1f) * MathF.PI / 180f;
         var tip = Math.Clamp((noseUpRate - rate) / most * 2f, -1f, 1f);
         if (MathF.Abs(tip) < 0.08f) tip = 0;
-        Track(panel!.gasButton, MathF.Max(tip, 0));
-        Track(panel.brakeButton, MathF.Max(-tip, 0));
+        Lean(tip);
+        Track(panel!.gasButton, 0);
+        Track(panel.brakeButton, 0);
         Track(panel.NOSButton, 0);
         SteerTo(0);
         return true;
     }
 
     /// <summary>
-    /// Showing off: at the start of a flight long enough for it, a backflip (the brake held until the turn
+    /// Showing off: at the start of a flight long enough for it, a backflip (leaning back until the turn
     /// that is left will bring the vehicle round), then the landing as ever.
     /// </summary>
     bool Flip(VehicleController v, float seconds)
@@ -146,8 +147,9 @@ public sealed class Autopilot : Component
             flipping = false;
             return false;
         }
+        Lean(-1);
         Track(panel!.gasButton, 0);
-        Track(panel.brakeButton, 1);
+        Track(panel.brakeButton, 0);
         Track(panel.NOSButton, 0);
         SteerTo(0);
         return true;
@@ -299,6 +301,7 @@ public sealed class Autopilot : Component
         var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, TractionLimit(speed));
         var brake = error < -0.6f ? Math.Clamp(-0.35f * error, 0f, 1f) : 0f;
         if (TargetSpeed <= 0.05f && speed > 0.3f) brake = 1f;
+        Lean(0);
         Track(panel!.gasButton, gas);
         Track(panel.brakeButton, brake);
         // Well short of a ramp's take-off speed, the boost makes up for a short run-up.
@@ -324,6 +327,13 @@ public sealed class Autopilot : Component
         return MathF.Max(0.2f, pull * MathF.Max(MathF.Abs(speed), 3f) / (data.EnginePower * 1000f));
     }
 
+    /// <summary>Leans forward (positive) or back as far as asked, -1 to 1.</summary>
+    void Lean(float lean)
+    {
+        Track(panel!.leanForwardButton, MathF.Max(lean, 0));
+        Track(panel.leanBackButton, MathF.Max(-lean, 0));
+    }
+
     /// <summary>Holds the button while its value is below the wanted one and lets go above it: the value hovers there.</summary>
     static void Track(TouchButton? button, float wanted)
     {
@@ -335,7 +345,7 @@ public sealed class Autopilot : Component
     protected override void OnDestroy()
     {
         if (panel is null) return;
-        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.NOSButton })
+        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.NOSButton, panel.leanForwardButton, panel.leanBackButton })
             button?.Release(Source);
     }
 }

@@ -1,0 +1,211 @@
+using System.Numerics;
+using VexloBike.Game;
+using VexloBike.Game.Level;
+using VexloBike.Game.Level.Controls;
+using VexloBike.Game.Level.Pilot;
+using VexloBike.Game.Level.Tracks;
+using VexloBike.Platform.Input;
+using VexloBike.Platform.Vehicles;
+
+namespace VexloBike.Testing;
+
+/// <summary>How a scripted rider rides.</summary>
+public enum RiderStyle
+{
+    /// <summary>Holds the gas and nothing else.</summary>
+    GasAlone,
+
+    /// <summary>Holds the gas and steers toward the track's line; never brakes.</summary>
+    GasAndSteering,
+
+    /// <summary>A careful newcomer: steers toward the line, eases off and brakes for the bends it sees coming.</summary>
+    Careful,
+}
+
+/// <summary>
+/// A player on the keyboard, scripted: it rides the level the harness plays by holding the arrow keys (Up
+/// the gas, Down the brake, Left and Right to steer), and sees the ride a reaction time late, as a person
+/// does: each frame's keys follow from where the vehicle was, how it faced and how fast it went that long
+/// ago. It steers toward the track's centre line a little ahead; the careful rider also keeps to a speed
+/// that takes the bends it can see at a newcomer's lean and brakes gently for them. It never leans in the
+/// air. Where it has fallen before it can be told to ride slower (<see cref="Slower"/>), as a player who
+/// learns a track does.
+/// </summary>
+public sealed class ScriptedRider
+{
+    /// <summary>How far ahead along the line a newcomer looks for the bends to come, in seconds of riding and metres.</summary>
+    const float SightSeconds = 2.2f;
+    const float SightMetres = 12f;
+
+    /// <summary>The sideways pull a careful newcomer dares in a bend, in g, and how hard they brake, in m/s².</summary>
+    const float CarefulGrip = 0.35f;
+    const float CarefulBraking = 3.5f;
+
+    readonly GameHarness game;
+    readonly VehicleController vehicle;
+    readonly MobileButtons panel;
+    readonly Queue<Seen> seen = new();
+    readonly float wheelbase;
+    readonly HashSet<Key> keys = new();
+    /// <summary>Each ramp's run-up and lip along the line, with the speed the track asks for over it.</summary>
+    readonly (float From, float To, float Speed)[] takeOffs;
+    Seen last;
+    int segment;
+    Vector3 lastPosition;
+
+    /// <param name="reactionSeconds">How late the rider sees the ride, in real seconds.</param>
+    public ScriptedRider(GameHarness game, RiderStyle style, float reactionSeconds = 0.15f)
+    {
+        this.game = game;
+        Style = style;
+        ReactionSeconds = reactionSeconds;
+        var level = GameManager._instance ?? throw new HarnessException("no level is being played");
+        vehicle = level.MyPlayer?.GetComponent<VehicleController>() ?? throw new HarnessException("the level has no vehicle");
+        panel = game.Require(PanelNames.Panel).GetComponent<MobileButtons>() ?? throw new HarnessException("the level has no control panel");
+        var options = game.Runtime.Services.Get<GameStartOptions>();
+        Track = TrackCatalogue.Load(options.ContentDir, level.curretnLevelNumber);
+        var data = vehicle.Data;
+        Line = DrivingLine.For(Track, MathF.Min(data.TopSpeed * 0.85f, 22f), CarefulBraking, radius => MathF.Sqrt(CarefulGrip * 9.81f * radius));
+        var zs = vehicle.Wheels.Select(w => vehicle.Transform.InverseTransformPoint(w.Transform.Position).Z).ToArray();
+        wheelbase = zs.Length > 1 ? zs.Max() - zs.Min() : 1.4f;
+        takeOffs = Track.Pieces.Where(p => p.Kind == PieceKind.Ramp && p.Speed is not null).Select(p =>
+        {
+            var foot = Line.AlongOf(p.At);
+            var lip = Line.AlongOf(p.At + Vector3.Transform(Vector3.UnitZ, p.Turn) * p.Size.Z);
+            return (MathF.Min(foot, lip) - 6f, MathF.Max(foot, lip), p.Speed!.Value);
+        }).ToArray();
+        lastPosition = vehicle.Transform.Position;
+        segment = Line.SegmentOf(lastPosition);
+        last = Look();
+    }
+
+    public RiderStyle Style { get; }
+    public float ReactionSeconds { get; }
+    public TrackData Track { get; }
+
+    /// <summary>The track's centre line, with the speeds a careful newcomer takes it at.</summary>
+    public DrivingLine Line { get; }
+
+    public VehicleController Vehicle => vehicle;
+
+    /// <summary>How far along the line the vehicle is now, and how far right of it.</summary>
+    public float Along { get; private set; }
+    public float Offset { get; private set; }
+
+    /// <summary>Stretches of the line (from, to, in metres along it) the careful rider takes at a share of its speed there.</summary>
+    public List<(float From, float To, float Share)> Slower { get; } = new();
+
+    /// <summary>The keys the rider holds in the frame to come.</summary>
+    public IReadOnlySet<Key> Keys => keys;
+
+    /// <summary>One frame of the ride with the keys the rider holds.</summary>
+    public void Frame()
+    {
+        Decide();
+        game.Frame(input => input.KeysHeld.UnionWith(keys));
+    }
+
+    /// <summary>Frames until the condition holds or the game time runs out; returns whether it held.</summary>
+    public bool RideUntil(Func<bool> condition, double maxSeconds)
+    {
+        var until = game.Time + maxSeconds;
+        while (game.Time < until)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>What the rider saw at one moment.</summary>
+    readonly record struct Seen(double At, Vector3 Position, Vector3 Forward, float Speed, float Along, bool Grounded);
+
+    Seen Look()
+    {
+        var position = vehicle.Transform.Position;
+        // Put somewhere else at once (back on the road after a fall), it finds its place on the line anew.
+        if (Vector3.DistanceSquared(position, lastPosition) > 9f) segment = Line.SegmentOf(position);
+        lastPosition = position;
+        (Along, Offset) = Line.Locate(position, ref segment);
+        return new Seen(game.Runtime.Clock.UnscaledTime, position, vehicle.Transform.Forward, vehicle.Speed, Along, vehicle.IsGrounded);
+    }
+
+    void Decide()
+    {
+        seen.Enqueue(Look());
+        var now = game.Runtime.Clock.UnscaledTime;
+        while (seen.Count > 0 && seen.Peek().At <= now - ReactionSeconds + 1e-6) last = seen.Dequeue();
+
+        keys.Clear();
+        if (Style == RiderStyle.GasAlone)
+        {
+            keys.Add(Key.Up);
+            return;
+        }
+        Steer(last);
+        if (Style == RiderStyle.GasAndSteering)
+        {
+            keys.Add(Key.Up);
+            return;
+        }
+        var target = TargetSpeed(last);
+        if (last.Speed < target - 0.3f) keys.Add(Key.Up);
+        else if (last.Speed > target + 1.2f) keys.Add(Key.Down);
+    }
+
+    /// <summary>
+    /// The slowest the rider means to go over what it can see ahead, up to the lip of a ramp coming: what lies
+    /// past a jump is for after the landing, and a gap needs the ramp's speed.
+    /// </summary>
+    float TargetSpeed(Seen s)
+    {
+        var reach = SightMetres + SightSeconds * MathF.Abs(s.Speed);
+        foreach (var (from, to, _) in takeOffs)
+            if (to >= s.Along && from <= s.Along + reach) reach = MathF.Min(reach, to - s.Along);
+        var slowest = float.MaxValue;
+        for (var d = 0f; d <= reach; d += 1f) slowest = MathF.Min(slowest, SpeedAt(s.Along + d));
+        return slowest;
+    }
+
+    /// <summary>The speed it means to have at a point: a bend's careful speed, or a ramp's own, which a gap needs.</summary>
+    float SpeedAt(float along)
+    {
+        var speed = Line.SpeedAt(along);
+        foreach (var (from, to, needed) in takeOffs)
+            if (along >= from && along <= to) return needed;
+        foreach (var (from, to, share) in Slower)
+            if (along >= from && along <= to) speed *= share;
+        return speed;
+    }
+
+    /// <summary>Toward a point of the line ahead: the steer it wants, held on the arrow keys as the steer buttons' value stands.</summary>
+    void Steer(Seen s)
+    {
+        var forward = s.Forward with { Y = 0 };
+        if (forward.LengthSquared() < 1e-4f) return;
+        forward = Vector3.Normalize(forward);
+        var lookahead = Math.Clamp(4f + 0.4f * MathF.Abs(s.Speed), 5f, 12f);
+        var aim = Line.PointAt(s.Along + lookahead) - s.Position;
+        aim.Y = 0;
+        var distance = aim.Length();
+        if (distance < 0.5f) return;
+        var sin = (forward.Z * aim.X - forward.X * aim.Z) / distance;
+        if (Vector3.Dot(forward, aim) < 0) sin = sin < 0 ? -1 : 1;
+        var wanted = Math.Clamp(SteerFor(2 * sin / distance, MathF.Max(s.Speed, 0.5f)), -1f, 1f);
+        // The rider feels how far the keys have the steering over.
+        var steering = (panel.rightButton?.Value ?? 0) - (panel.leftButton?.Value ?? 0);
+        if (wanted > steering + 0.05f) keys.Add(Key.Right);
+        else if (wanted < steering - 0.05f) keys.Add(Key.Left);
+    }
+
+    /// <summary>The steer input that gives the vehicle this curvature at this speed, as its controls take it.</summary>
+    float SteerFor(float curvature, float speed)
+    {
+        var data = vehicle.Data;
+        if (vehicle is MotorbikeController { ControlMode: MotorbikeControlMode.Touch } && speed >= 4f)
+            return MathF.Atan(speed * speed * curvature / 9.81f) * 180f / MathF.PI / data.MaxLean;
+        var share = Math.Clamp(speed / data.TopSpeed, 0, 1);
+        var lockAngle = data.MaxSteerAngle + (data.HighSpeedSteerAngle - data.MaxSteerAngle) * share;
+        return lockAngle > 0 ? MathF.Atan(curvature * wheelbase) * 180f / MathF.PI / lockAngle : 0;
+    }
+}
