@@ -123,11 +123,19 @@ public sealed class ScriptedRider
     Seen Look()
     {
         var position = vehicle.Transform.Position;
-        // Put somewhere else at once (back on the road after a fall), it finds its place on the line anew.
-        if (Vector3.DistanceSquared(position, lastPosition) > 9f) segment = Line.SegmentOf(position);
+        var relocated = Vector3.DistanceSquared(position, lastPosition) > 9f;
+        if (relocated) segment = Line.SegmentOf(position);
         lastPosition = position;
         (Along, Offset) = Line.Locate(position, ref segment);
-        return new Seen(game.Runtime.Clock.UnscaledTime, position, vehicle.Transform.Forward, vehicle.Speed, Along, vehicle.IsGrounded);
+        var now = new Seen(game.Runtime.Clock.UnscaledTime, position, vehicle.Transform.Forward, vehicle.Speed, Along, vehicle.IsGrounded);
+        // Put somewhere else at once (back on the road after a fall), it finds its place on the line anew
+        // and what it saw before counts no more.
+        if (relocated)
+        {
+            seen.Clear();
+            last = now;
+        }
+        return now;
     }
 
     void Decide()
