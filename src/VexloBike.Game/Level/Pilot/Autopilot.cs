@@ -118,10 +118,9 @@ public sealed class Autopilot : Component
         var most = MathF.Max(v.Data.AirPitchRate, 1f) * MathF.PI / 180f;
         var tip = Math.Clamp((noseUpRate - rate) / most * 2f, -1f, 1f);
         if (MathF.Abs(tip) < 0.08f) tip = 0;
+        // The pedals stay as they were: in the air they only keep the engine (and the boost's pull against
+        // the wind) going.
         Lean(tip);
-        Track(panel!.gasButton, 0);
-        Track(panel.brakeButton, 0);
-        Track(panel.NOSButton, 0);
         SteerTo(0);
         return true;
     }
@@ -148,9 +147,6 @@ public sealed class Autopilot : Component
             return false;
         }
         Lean(-1);
-        Track(panel!.gasButton, 0);
-        Track(panel.brakeButton, 0);
-        Track(panel.NOSButton, 0);
         SteerTo(0);
         return true;
     }
@@ -188,7 +184,7 @@ public sealed class Autopilot : Component
     void PlanAgain(VehicleController v)
     {
         mode = Mode(v);
-        line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
+        line = DrivingLine.For(track!, Cruise(v.Data), Braking, radius => CornerSpeed(v, radius));
     }
 
     bool Ready()
@@ -204,9 +200,8 @@ public sealed class Autopilot : Component
         stunts = player.GetComponent<StuntWatch>();
         var options = GameRuntime.Require().Services.Get<GameStartOptions>();
         var track = TrackCatalogue.Load(options.ContentDir, level.curretnLevelNumber);
-        var cruise = MathF.Min(vehicle.Data.TopSpeed * 0.9f, 24f);
         mode = Mode(vehicle);
-        line = DrivingLine.For(track, cruise, Braking, radius => CornerSpeed(vehicle, radius));
+        line = DrivingLine.For(track, Cruise(vehicle.Data), Braking, radius => CornerSpeed(vehicle, radius));
         this.track = track;
         obstacles = new ObstacleWatch(track, line, level.myLevels[level.curretnLevelNumber - 1].Transform, vehicle);
         // What the vehicle is made of does not change during a ride: worked out once, not every frame.
@@ -230,6 +225,9 @@ public sealed class Autopilot : Component
     }
 
     static MotorbikeControlMode? Mode(VehicleController v) => (v as MotorbikeController)?.ControlMode;
+
+    /// <summary>Where nothing slows it, flat out: the vehicle's top speed with the boost held.</summary>
+    static float Cruise(VehicleData data) => data.TopSpeed * (1f + data.BoostSpeedGain);
 
     /// <summary>How fast the vehicle can hold a bend of this radius, with room to spare.</summary>
     static float CornerSpeed(VehicleController v, float radius)
@@ -298,14 +296,17 @@ public sealed class Autopilot : Component
     void Pedals(float speed)
     {
         var error = TargetSpeed - speed;
-        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, TractionLimit(speed));
+        // Where the line asks for more than the engine gives unboosted, it rides flat out on the boost.
+        var flatOut = TargetSpeed > vehicle!.Data.TopSpeed && error > 0.3f;
+        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(flatOut ? 1f : 0.35f + 0.4f * error, 0f, TractionLimit(speed));
         var brake = error < -0.6f ? Math.Clamp(-0.35f * error, 0f, 1f) : 0f;
         if (TargetSpeed <= 0.05f && speed > 0.3f) brake = 1f;
         Lean(0);
         Track(panel!.gasButton, gas);
         Track(panel.brakeButton, brake);
         // Well short of a ramp's take-off speed, the boost makes up for a short run-up.
-        Track(panel.NOSButton, error > 3f && line!.SpeedAt(Along + 25f) >= TargetSpeed - 0.5f && TargetSpeed > 12f ? 1f : 0f);
+        var boost = flatOut || error > 3f && line!.SpeedAt(Along + 25f) >= TargetSpeed - 0.5f && TargetSpeed > 12f;
+        Track(panel.NOSButton, boost ? 1f : 0f);
     }
 
     /// <summary>
@@ -334,11 +335,14 @@ public sealed class Autopilot : Component
         Track(panel.leanBackButton, MathF.Max(-lean, 0));
     }
 
-    /// <summary>Holds the button while its value is below the wanted one and lets go above it: the value hovers there.</summary>
+    /// <summary>
+    /// Holds the button while its value is below the wanted one and lets go above it: the value hovers there.
+    /// All the way wanted, it is held.
+    /// </summary>
     static void Track(TouchButton? button, float wanted)
     {
         if (button is null) return;
-        if (wanted > 0.01f && button.Value < wanted) button.Press(Source);
+        if (wanted > 0.01f && (button.Value < wanted || wanted >= 1f)) button.Press(Source);
         else button.Release(Source);
     }
 
