@@ -210,6 +210,26 @@ public class KeyboardTests
         Assert.Equal("playBtn", game.Focused);
     }
 
+    [Theory]
+    [InlineData("No", Key.Right, "Yes")]            // KEEP RIDING to QUIT, not onto the picture above them
+    [InlineData("Yes", Key.Left, "No")]
+    [InlineData("No", Key.Down, "RateUs")]
+    [InlineData("Yes", Key.Down, "MoreGamesLink")]
+    [InlineData("RateUs", Key.Right, "MoreGamesLink")]
+    [InlineData("MoreGamesLink", Key.Up, "Yes")]
+    [InlineData("No", Key.Up, "ExitGameLink")]      // the picture is reached going up
+    public void TheExitDialogsArrowsMoveAlongItsRowsOfButtons(string from, Key key, string to)
+    {
+        using var game = Open("menu", exitAllowed: true);
+        game.TapKey(Key.Escape);
+        game.Frame();
+        Assert.True(game.IsActive("exitPopUp"));
+        game.FocusOn(from);
+        game.TapKey(key);
+        Assert.Equal(to, game.Focused);
+        Assert.Empty(game.OpenedLinks);
+    }
+
     [Fact]
     public void EscInALevelPausesAndAgainResumesWhereTheBackKeyOpensTheExitDialog()
     {
