@@ -85,8 +85,9 @@ public static class ResultScenes
             var tip = Ui.Panel(canvas, "tipBand", 0, 125, 1000, 90, Ui.Ink.WithAlpha(0.65f), 30);
             tip.AddComponent(new FailTip { tip = Ui.Label(tip, "tip", FailTip.Generic, 0, 0, 28, Ui.Paper, 980) });
             var retry = Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 110, -250, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
-            Ui.Focus(canvas, retry);
-            Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -230, -250, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
+            var home = Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -230, -250, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
+            // Esc goes back out of the failed level, as a player expects, rather than asking whether to quit the game.
+            Ui.Focus(canvas, retry, home);
             HouseAdPanels.BuildGameOverAd(canvas, 460, -250);
         });
     }

@@ -250,6 +250,25 @@ public class KeyboardTests
         Assert.True(game.IsActive("exitPopUp"));
     }
 
+    [Fact]
+    public void EscOnTheLevelFailedScreenGoesHomeWhereTheBackKeyStillOpensTheExitDialog()
+    {
+        using var game = Menu(exitAllowed: true);
+        AdPlay.StartLevelFromMenu(game, 1);
+        AdPlay.Crash(game);
+        Assert.Equal("RetryBtnClicked", game.Focused);
+        game.PressBack();
+        Assert.True(game.IsActive("exitPopUp"));
+        game.TapKey(Key.Escape);
+        Assert.False(game.IsActive("exitPopUp"));
+
+        game.TapKey(Key.Escape);
+        game.Frame();
+        Assert.Equal("MenuScene", game.Scene);
+        Assert.False(game.IsActive("exitPopUp"));
+        Assert.False(game.QuitRequested);
+    }
+
     [Theory]
     [InlineData("settings", "ShowFreeGiftPopUp", true)]
     [InlineData("gift", "SettingsOpen", true)]
