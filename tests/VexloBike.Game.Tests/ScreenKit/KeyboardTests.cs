@@ -136,12 +136,33 @@ public class KeyboardTests
         game.TapPad(PadButton.South);
         game.Advance(0.6);
         Assert.True(game.IsActive("ratePopup"));
-        Assert.Equal("StarClicked5", game.Focused);
+        Assert.Equal("RateClose", game.Focused);
+        game.TapPad(PadButton.DPadLeft);
+        Assert.StartsWith("StarClicked", game.Focused);
         game.TapPad(PadButton.East);
         game.Advance(1);
         Assert.False(game.IsActive("ratePopup"));
         // Back on the menu, the focus is where it was.
         Assert.Equal("rateBtn", game.Focused);
+    }
+
+    [Theory]
+    [InlineData("rate", "RateClose")]
+    [InlineData("share", "ShareClose")]
+    public void APromptOpensWithTheFocusOnTheControlThatAsksNothingSoEnterOnlyClosesIt(string prompt, string close)
+    {
+        using var game = Open("menu", exitAllowed: true);
+        var ads = AdScript._instance!;
+        if (prompt == "rate") ads.ShowRatePopup();
+        else ads.ShowSharePopup();
+        game.Advance(1.2);
+        Assert.Equal(close, game.Focused);
+        game.TapKey(Key.Enter);
+        game.Advance(1);
+        Assert.False(game.IsActive(prompt + "Popup"));
+        Assert.Empty(game.OpenedLinks);
+        Assert.Empty(game.Shares);
+        Assert.Equal((0, 0), (game.Store.GetInt("ratedone"), game.Store.GetInt("sharedone")));
     }
 
     [Theory]
