@@ -39,7 +39,7 @@ public static class ResultScenes
 
             var actions = new ResultActions();
             screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -205, 260, 100, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 50).GameObject;
-            actions.playNextBtn = Ui.Button(canvas, "playNextBtn", "Play next", 245, -205, 200, 84, Ui.Go, actions, nameof(ResultActions.PlayNext), fontSize: 30).GameObject;
+            actions.playNextBtn = Ui.Button(canvas, "playNextBtn", ResultActions.NextTrackCaption, 245, -205, 200, 84, Ui.Go, actions, nameof(ResultActions.PlayNext), fontSize: 30).GameObject;
             Ui.Button(canvas, "retryBtn", "Retry", -245, -205, 200, 84, Ui.Accent, actions, nameof(ResultActions.Retry), fontSize: 32);
             Ui.Button(canvas, nameof(LevelComplete.HomeBtn), "Home", -480, -205, 200, 84, Ui.Calm, screen, nameof(LevelComplete.HomeBtn));
             screen.rateBtn = Ui.Button(canvas, "rateBtn", "Rate Us", 480, -205, 200, 84, Ui.Calm, screen, nameof(LevelComplete.RateBtnClicked)).GameObject;

@@ -94,6 +94,48 @@ public sealed class ReplayFlowTests : IDisposable
     }
 
     [Fact]
+    public void AReplayOfTheFirstTrackShowsItsHeaderAloneWithNeitherTheTitleUnderItNorTheNewcomersHelp()
+    {
+        var (run, _) = GhostReplayTests.Record(1, 0);
+        using var game = GhostReplayTests.OpenReplay(run);
+        Assert.Equal(ReplayDirector.TrackLine(1, LevelRun.Tracks[0].Name), game.Text("replayTrack"));
+        Assert.StartsWith(RunTimeText.OfMs(run.TimeMs), game.Text("replayHint"));
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            Assert.False(game.IsActive(Game.Level.TrackTitle.ObjectName), $"the track's title shows under the header {frame} frames in");
+            Assert.False(game.IsActive("helpImage"), $"the newcomer's help shows {frame} frames into the replay");
+            game.Frame();
+        }
+    }
+
+    [Theory]
+    [InlineData("LevelComplete")]
+    [InlineData("LevelSelection")]
+    public void BackFromAReplayTheFocusIsOnWatchReplayAgain(string screen)
+    {
+        using (var ride = LevelRun.Boot(Track, dataDir: dataDir))
+            Assert.True(ride.DriveUntil(() => ride.Scene == "LevelComplete", 150), $"ended in {ride.Scene}");
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            StartScene = screen,
+            DataDir = dataDir,
+            Setup = _ =>
+            {
+                SelectionContext.lvlNumber = Track;
+                SelectionContext.cameFromMenu = true;
+            },
+        });
+        game.Advance(2);
+        game.PressWithKeyboard("watchReplayBtn");
+        Assert.True(game.RunUntil(() => game.Scene == "InGame", 20), $"in {game.Scene}");
+        game.Advance(1);
+        game.TapKey(Platform.Input.Key.Escape);
+        Assert.True(game.RunUntil(() => game.Scene == screen, 3), $"in {game.Scene}");
+        game.Advance(2);
+        Assert.Equal("watchReplayBtn", game.Focused);
+    }
+
+    [Fact]
     public void ATrackWithoutABestRunOffersNoReplay()
     {
         using var game = GameHarness.Boot(new HarnessOptions { StartScene = "LevelSelection", DataDir = dataDir, Setup = _ => SelectionContext.lvlNumber = Track });
