@@ -148,7 +148,7 @@ public static class WindowHost
             scene.Draw(runtime, width, height);
             canvases.Draw(runtime, new Vector2(width, height));
             multisample.End();
-            readout.Draw(canvases.Fonts.For(22, bold: true));
+            readout.Draw(canvases.Fonts.For(22, bold: true), width, height);
             frames++;
             seconds += dt;
 
