@@ -72,7 +72,9 @@ public static class ResultScenes
             stand.Transform.Position = new Vector3(0, 0.1f, 0);
             ParkedVehicle.Build(SelectionContext.carIndex, stand.Transform);
             var focus = new GameObject("crashFocus");
-            focus.Transform.Position = new Vector3(0, 0.8f, 0);
+            // Looking at a point over the rider's head keeps the rider low in the picture, clear of the
+            // banner and the tip above and the buttons below.
+            focus.Transform.Position = new Vector3(0, FailFocusHeight, 0);
             // The camera circles the player's vehicle slowly while the screen is up.
             OrbitRig.BuildSpin(focus.Transform, distance: 7f, pitch: 18f);
         });
@@ -91,6 +93,9 @@ public static class ResultScenes
             HouseAdPanels.BuildGameOverAd(canvas, 460, -250);
         });
     }
+
+    /// <summary>How high over the crash site's pad the fail screen's camera looks.</summary>
+    public const float FailFocusHeight = 1.5f;
 
     static void Backdrop(GameObject canvas) => Ui.Backdrop(canvas);
 
