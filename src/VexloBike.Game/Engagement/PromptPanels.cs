@@ -37,7 +37,7 @@ public static class PromptPanels
             stars.Add(Ui.Label(slot.GameObject, $"stars{i}", "★", 0, 4, 96, Gold, 128, outline: true).GameObject);
         }
         prompt.stars = stars.ToArray();
-        Ui.Label(body, "hint", "Tap a star to rate the ride", 0, -90, 26, Ui.Muted);
+        Ui.Label(body, "hint", $"{DeviceWords.Tap} a star to rate the ride", 0, -90, 26, Ui.Muted);
         prompt.tapToContinueBtn = Ui.Button(body, "tapToContinueBtn", "CONTINUE", 0, -190, 380, 92, Ui.Calm, prompt, nameof(RatePopUp.RateClose), fontSize: 38).GameObject;
         prompt.rateBtn = Ui.Button(body, "rateBtn", "RATE NOW", 0, -190, 380, 92, Ui.Go, prompt, nameof(RatePopUp.RateYes), fontSize: 38).GameObject;
         var close = CloseCross(body, nameof(RatePopUp.RateClose), prompt, 500, 240);

@@ -11,11 +11,12 @@ namespace VexloBike.Game.Tests.Level.Controls;
 /// <summary>The touch driving controls stepping aside for a player on the keyboard, as the setting says.</summary>
 public class TouchControlsFadeTests
 {
-    static GameHarness Boot(OnScreenControlsMode mode)
+    static GameHarness Boot(OnScreenControlsMode mode, InputDevices? devices = null)
     {
         var game = GameHarness.Boot(new HarnessOptions
         {
             StartScene = "InGame",
+            Devices = devices ?? InputDevices.Phone,
             Setup = runtime =>
             {
                 runtime.Services.Get<KeyValueStore>().SetInt(OnScreenControls.Key, (int)mode);
@@ -57,6 +58,28 @@ public class TouchControlsFadeTests
         }
         game.Advance(4);
         Assert.Equal(1f, Shown(game), 2);
+    }
+
+    [Fact]
+    public void WithoutATouchScreenTheyStayHiddenFromTheStartUntilTheMousePressesOne()
+    {
+        using var game = Boot(OnScreenControlsMode.Auto, InputDevices.Desktop);
+        Assert.Equal(0f, Shown(game), 2);
+        Assert.Equal(0f, Discs(game), 2);
+        game.Advance(1);
+        Assert.Equal(0f, Shown(game), 2);
+
+        // The mouse is the finger: a press on a hidden pedal shows them all and drives.
+        using (game.Press(PanelNames.Gas))
+        {
+            game.Frame();
+            Assert.Equal(1f, Shown(game), 2);
+            game.Advance(0.5);
+            Assert.True(game.Driven().ThrottleInput > 0.5f);
+        }
+        // Back on the keys, they step aside again.
+        game.HoldKey(Key.Up, 4);
+        Assert.Equal(0f, Shown(game), 2);
     }
 
     [Theory]
