@@ -13,6 +13,9 @@ public static class LoadingScene
         build.Step("screen", () =>
         {
             var canvas = Ui.Canvas("Canvas");
+            // The night beyond the backdrop in a window wider than it, so that kept over the next scene the
+            // screen covers all of it.
+            Ui.Image(canvas, "edges", 0, 0, 4000, 4000, Ui.Night);
             Ui.Backdrop(canvas);
             Ui.Logo(canvas, "logo", 0, 140, 720, 240);
 
