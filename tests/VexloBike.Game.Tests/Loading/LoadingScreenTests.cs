@@ -20,6 +20,18 @@ public class LoadingScreenTests
         },
     });
 
+    /// <summary>Starts on the loading screen on its way into a level, as the level screen sends it.</summary>
+    static GameHarness BootIntoLevel(int level) => GameHarness.Boot(new HarnessOptions
+    {
+        StartScene = "Loading",
+        Setup = _ =>
+        {
+            LoadGameScript.levelName = "InGame";
+            Game.Progress.SelectionContext.cameFromMenu = true;
+            Game.Progress.SelectionContext.lvlNumber = level;
+        },
+    });
+
     [Fact]
     public void ThePercentageIsTruncatedAndTheSceneSwitchesOnceTheLoadPasses85()
     {
@@ -44,16 +56,7 @@ public class LoadingScreenTests
     [InlineData(144)]
     public void TheScreenStaysOverTheLevelUntilItsTrackIsOnAndDrawnThenFillsItsBarAndLifts(int fps)
     {
-        using var game = GameHarness.Boot(new HarnessOptions
-        {
-            StartScene = "Loading",
-            Setup = _ =>
-            {
-                LoadGameScript.levelName = "InGame";
-                Game.Progress.SelectionContext.cameFromMenu = true;
-                Game.Progress.SelectionContext.lvlNumber = 2;
-            },
-        });
+        using var game = BootIntoLevel(2);
         game.FrameLengths = _ => 1.0 / fps;
         var text = game.Require("_loadingText").GetComponent<Platform.UI.Text>()!;
         var bar = game.Require("progressBar").GetComponent<Platform.UI.Image>()!;
@@ -94,15 +97,7 @@ public class LoadingScreenTests
     [InlineData(20)]
     public void OnTheWayIntoALevelTheScreenNamesItsTrack(int level)
     {
-        using var game = GameHarness.Boot(new HarnessOptions
-        {
-            StartScene = "Loading",
-            Setup = _ =>
-            {
-                LoadGameScript.levelName = "InGame";
-                Game.Progress.SelectionContext.lvlNumber = level;
-            },
-        });
+        using var game = BootIntoLevel(level);
         game.Frame();
         Assert.Equal(Level.LevelRun.Tracks[level - 1].Name, game.Text("trackName"));
         Assert.Equal($"LEVEL {level}", game.Text("trackNumber"));

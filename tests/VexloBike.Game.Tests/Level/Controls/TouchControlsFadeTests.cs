@@ -37,13 +37,17 @@ public class TouchControlsFadeTests
     /// <summary>The most opaque of the controls' discs.</summary>
     static float Discs(GameHarness game) => Controls.Max(c => game.Require(c).GetComponent<Panel>()!.Color.A);
 
-    [Fact]
-    public void AFewSecondsOfKeyboardDrivingFadeThemAndATouchOnOneBringsThemBack()
+    [Theory]
+    [InlineData(true)]      // a phone: shown until the keys have driven a few seconds
+    [InlineData(false)]     // a desk with no touch screen: hidden from the start, the mouse stands in for a finger
+    public void AFewSecondsOfKeyboardDrivingFadeThemAndATouchOnOneBringsThemBack(bool touchScreen)
     {
-        using var game = Boot(OnScreenControlsMode.Auto);
-        Assert.Equal(1f, Shown(game), 2);
+        using var game = Boot(OnScreenControlsMode.Auto, touchScreen ? InputDevices.Phone : InputDevices.Desktop);
+        var atStart = touchScreen ? 1f : 0f;
+        Assert.Equal(atStart, Shown(game), 2);
+        Assert.Equal(atStart, Discs(game) > 0.3f ? 1f : 0f);
         game.HoldKey(Key.Up, 2);
-        Assert.Equal(1f, Shown(game), 2);
+        Assert.Equal(atStart, Shown(game), 2);
         game.HoldKey(Key.Up, 2);
         Assert.Equal(0f, Shown(game), 2);
         Assert.Equal(0f, Discs(game), 2);
@@ -58,28 +62,6 @@ public class TouchControlsFadeTests
         }
         game.Advance(4);
         Assert.Equal(1f, Shown(game), 2);
-    }
-
-    [Fact]
-    public void WithoutATouchScreenTheyStayHiddenFromTheStartUntilTheMousePressesOne()
-    {
-        using var game = Boot(OnScreenControlsMode.Auto, InputDevices.Desktop);
-        Assert.Equal(0f, Shown(game), 2);
-        Assert.Equal(0f, Discs(game), 2);
-        game.Advance(1);
-        Assert.Equal(0f, Shown(game), 2);
-
-        // The mouse is the finger: a press on a hidden pedal shows them all and drives.
-        using (game.Press(PanelNames.Gas))
-        {
-            game.Frame();
-            Assert.Equal(1f, Shown(game), 2);
-            game.Advance(0.5);
-            Assert.True(game.Driven().ThrottleInput > 0.5f);
-        }
-        // Back on the keys, they step aside again.
-        game.HoldKey(Key.Up, 4);
-        Assert.Equal(0f, Shown(game), 2);
     }
 
     [Theory]
