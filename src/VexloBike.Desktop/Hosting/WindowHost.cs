@@ -128,7 +128,8 @@ public static class WindowHost
             var frameInput = input.Read();
             graphics.Apply();
             if (frameInput.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+            // From the frame's presses, so a tap shorter than a frame switches it too.
+            if (frameInput.KeysPressed.Contains(Key.F3)) readout.Visible = !readout.Visible;
             var minimised = Raylib.IsWindowMinimized();
             var focused = Raylib.IsWindowFocused();
             if (pause.Next(minimised, focused) is { } paused)

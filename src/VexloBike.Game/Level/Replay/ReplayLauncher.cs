@@ -1,4 +1,5 @@
 using VexloBike.Game.Level.Ghost;
+using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Loading;
 using VexloBike.Game.Progress;
@@ -103,6 +104,7 @@ public sealed class ReplayLauncher : Component
         SelectionContext.carIndex = request.ChosenVehicle;
         SelectionContext.cameFromMenu = request.CameFromMenu;
         TimeTrialRun.LastRun = request.LastRun;
+        RunStunts.Restore(request.Stunts);
         ReplayRequest.ResultShownAgain = request.ReturnScene == SceneCatalogue.LevelComplete;
         backFromReplay = true;
         GameTime.TimeScale = 1f;

@@ -41,6 +41,7 @@ public sealed class ReplayFlowTests : IDisposable
         var wallet = CoinWallet.Total;
         var best = RunRecords.BestTimeMs(Track);
         var run = TimeTrialRun.LastRun;
+        var stunts = (game.Text("perfectLandingsText"), game.Text("backflipsText"), game.Text("frontflipsText"));
         Assert.True(game.IsActive("watchReplayBtn"));
 
         WatchUntilReplaying(game);
@@ -58,6 +59,7 @@ public sealed class ReplayFlowTests : IDisposable
         Assert.Equal(wallet, CoinWallet.Total);
         Assert.Equal(best, RunRecords.BestTimeMs(Track));
         Assert.Equal(run, TimeTrialRun.LastRun);
+        Assert.Equal(stunts, (game.Text("perfectLandingsText"), game.Text("backflipsText"), game.Text("frontflipsText")));
         Assert.Equal((Track, 0), (SelectionContext.lvlNumber, SelectionContext.carIndex));
     }
 
