@@ -24,6 +24,7 @@ public static class GameSetup
         runtime.Services.Set(options);
         var store = KeyValueStore.Open(options.DataDir);
         runtime.Services.Set(store);
+        Level.TimeTrial.RunRecords.AdoptGhosts(options.DataDir);
         runtime.Services.Set(Settings.GraphicsSettings.Load(store, options.FrameCap, options.Quality));
         runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });

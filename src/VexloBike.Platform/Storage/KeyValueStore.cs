@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Files;
 
 namespace VexloBike.Platform.Storage;
 
@@ -18,8 +19,9 @@ namespace VexloBike.Platform.Storage;
 /// Every write is its own committed transaction (journal mode WAL, synchronous FULL), so a write that
 /// has returned survives the game being killed. Reads are served from an in-memory copy loaded at open;
 /// the store file is written only through this class. A store file that is damaged (not a database, a
-/// database that fails its check, or one whose table is not the store's) is moved aside under a dated
-/// name, untouched, and a fresh store is started. A store file that can be read but not written (a
+/// database that fails its check, or one whose table is not the store's) or no store file at all (a named
+/// pipe, a device, a folder, a file far past any store's size) is moved aside under a dated name,
+/// untouched, and a fresh store is started. A store file that can be read but not written (a
 /// read-only data folder or file, a copy of the game holding it) is read as it is, so the progress
 /// shows; one that cannot be reached at all (a disk error) is left where it is and the store starts
 /// empty. Either way the session's writes are kept in memory only, <see cref="SaveProblem"/> says why,
@@ -31,6 +33,9 @@ public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "progress.db";
     public const string InMemory = ":memory:";
+
+    /// <summary>Far more than the game's few hundred keys could ever fill: a bigger file is no store of ours.</summary>
+    public const long MostBytes = 64L * 1024 * 1024;
 
     // STRICT with a column of type ANY keeps each value's own type: INTEGER for ints, TEXT for strings.
     const string CreateTable =
@@ -93,6 +98,15 @@ public sealed class KeyValueStore : IDisposable
             return Empty($"the data folder {dataFolder} cannot be made ({e.Message})");
         }
 
+        // SQLite opens the files by name, and a named pipe there would hold the start for good, a device
+        // stream into memory: whatever is no store file is moved aside before SQLite sees it.
+        foreach (var companion in new[] { "-wal", "-shm" }) DataFile.Vet(path + companion, long.MaxValue);
+        if (DataFile.Unusable(path, MostBytes) is { } unusable)
+        {
+            Log.Error($"storage: {path} cannot be a store ({unusable}); moving it aside and starting a fresh store");
+            if (!TryMoveAside(path)) return Empty($"the unusable store {path} cannot be moved aside");
+        }
+
         if (TryOpenFile(path, out var store, out var cause, out var damaged)) return store!;
         if (!damaged)
         {
@@ -129,6 +143,12 @@ public sealed class KeyValueStore : IDisposable
     public bool HasKey(string key)
     {
         lock (gate) return values.ContainsKey(key);
+    }
+
+    /// <summary>Whether the key holds a string (which <see cref="GetInt"/> reads as 0).</summary>
+    public bool HoldsText(string key)
+    {
+        lock (gate) return values.TryGetValue(key, out var value) && value is string;
     }
 
     /// <summary>
@@ -375,7 +395,8 @@ public sealed class KeyValueStore : IDisposable
 
             foreach (var suffix in new[] { "", "-wal", "-shm" })
             {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+                if (Directory.Exists(path + suffix)) Directory.Move(path + suffix, target + suffix);
+                else if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
             }
             Log.Error($"storage: the unusable store was kept as {target}");
             return true;
@@ -386,6 +407,6 @@ public sealed class KeyValueStore : IDisposable
             return false;
         }
 
-        static bool Taken(string name) => File.Exists(name) || File.Exists(name + "-wal") || File.Exists(name + "-shm");
+        static bool Taken(string name) => Path.Exists(name) || Path.Exists(name + "-wal") || Path.Exists(name + "-shm");
     }
 }

@@ -91,9 +91,9 @@ public class DamagedStoreTests
         using (var store = KeyValueStore.Open(folder.Path)) store.SetInt("isLevelUnlocked", 7);
         var bytes = File.ReadAllBytes(path);
 
-        // A folder in the way of the store's write-ahead log: SQLite cannot open the log, yet the store
-        // file itself is sound.
-        var blocker = Directory.CreateDirectory(path + "-wal");
+        // The store's write-ahead log is a link onto a drive that is not there now: SQLite cannot open the
+        // log, yet the store file itself is sound.
+        var blocker = File.CreateSymbolicLink(path + "-wal", Path.Combine(folder.Path, "unmounted", "progress.db-wal"));
         var errors = new List<string>();
         using (Log.Listen(e => { if (e.Level == LogLevel.Error && e.Message.Contains(folder.Path)) lock (errors) errors.Add(e.Message); }))
         using (var store = KeyValueStore.Open(folder.Path))
