@@ -13,24 +13,45 @@ namespace VexloBike.Game.Progress;
 /// </summary>
 public static class StoredNumber
 {
-    // The odd value last warned about under each key; a new run warns again.
-    static Dictionary<string, string>? warned;
+    // The odd value last warned about under each key (its text, or its number); a new run warns again.
+    static Dictionary<string, (string? Text, int Number)>? warned;
 
     /// <summary>The number under the key when it lies from <paramref name="least"/> to <paramref name="most"/>; else <paramref name="fallback"/>.</summary>
     public static int Read(KeyValueStore store, string key, int least, int most, int fallback)
     {
         if (!store.HasKey(key)) return fallback;
-        var text = store.HoldsText(key);
-        var value = store.GetInt(key);
-        if (!text && value >= least && value <= most) return value;
-        var odd = text ? $"the text \"{Shortened(store.GetString(key))}\"" : value.ToString(CultureInfo.InvariantCulture);
-        warned ??= new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!warned.TryGetValue(key, out var before) || before != odd)
-        {
-            warned[key] = odd;
-            Log.Warning($"progress: the stored \"{key}\" is {odd}, not a number from {least} to {most}; reading it as {fallback} until the game next stores it");
-        }
+        var text = store.HoldsText(key) ? store.GetString(key) : null;
+        var number = store.GetInt(key);
+        if (text is null && number >= least && number <= most) return number;
+        if (FirstSight(key, text, number))
+            Warn(key, text, number, most == int.MaxValue ? $"{least} or more" : $"from {least} to {most}", fallback);
         return fallback;
+    }
+
+    /// <summary>The number under the key when it is one of <paramref name="allowed"/>; else <paramref name="fallback"/>.</summary>
+    public static int OneOf(KeyValueStore store, string key, IReadOnlyList<int> allowed, int fallback)
+    {
+        if (!store.HasKey(key)) return fallback;
+        var text = store.HoldsText(key) ? store.GetString(key) : null;
+        var number = store.GetInt(key);
+        if (text is null && allowed.Contains(number)) return number;
+        if (FirstSight(key, text, number)) Warn(key, text, number, "of " + string.Join(", ", allowed), fallback);
+        return fallback;
+    }
+
+    /// <summary>Whether this odd value under the key is new this run (so it is warned about once).</summary>
+    static bool FirstSight(string key, string? text, int number)
+    {
+        warned ??= new Dictionary<string, (string?, int)>(StringComparer.Ordinal);
+        if (warned.TryGetValue(key, out var before) && before.Text == text && before.Number == number) return false;
+        warned[key] = (text, number);
+        return true;
+    }
+
+    static void Warn(string key, string? text, int number, string sane, int fallback)
+    {
+        var odd = text is null ? number.ToString(CultureInfo.InvariantCulture) : $"the text \"{Shortened(text)}\"";
+        Log.Warning($"progress: the stored \"{key}\" is {odd}, not a number {sane}; reading it as {fallback} until the game next stores it");
     }
 
     static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
