@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Storage;
+using VexloBike.Tests.Shared;
 
 namespace VexloBike.Platform.Tests.Storage;
 
@@ -81,6 +82,35 @@ public class DamagedStoreTests
         foreach (var (name, content) in earlier) Assert.Equal(content, File.ReadAllText(name));
         var newContents = asideFiles.Where(f => !earlier.ContainsKey(f)).Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(moved.Order().ToArray(), newContents);
+    }
+
+    [Theory]
+    [InlineData("", OddFile.NamedPipe)]
+    [InlineData("", OddFile.LinkToZeros)]
+    [InlineData("", OddFile.Folder)]
+    [InlineData("-wal", OddFile.NamedPipe)]
+    [InlineData("-shm", OddFile.LinkToZeros)]
+    public void What_is_no_store_file_is_moved_aside_before_the_store_opens_and_a_fresh_store_works(string companion, OddFile odd)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(KeyValueStore.FileName);
+        using (var store = KeyValueStore.Open(folder.Path)) store.SetInt("isLevelUnlocked", 7);
+        OddFiles.Put(odd, path + companion);
+
+        OddFiles.WithoutHanging(TimeSpan.FromSeconds(30), () =>
+        {
+            using var store = KeyValueStore.Open(folder.Path);
+            Assert.Equal(path, store.Location);
+            Assert.Null(store.SaveProblem);
+            store.SetInt("totalCoins", 300);
+        });
+        using (var again = KeyValueStore.Open(folder.Path))
+        {
+            Assert.Equal(300, again.GetInt("totalCoins"));
+            // A log or index that is no file held nothing: the store's own values are all there.
+            Assert.Equal(companion == "" ? 0 : 7, again.GetInt("isLevelUnlocked"));
+        }
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, companion == "" ? AsidePattern : $"{KeyValueStore.FileName}{companion}.aside-*"));
     }
 
     [Fact]
