@@ -16,35 +16,34 @@ public static class DataFile
     /// <summary>The whole file; null when there is none, when it was set aside, or when it cannot be read now (logged).</summary>
     public static byte[]? Read(string path, long mostBytes)
     {
-        string? unusable;
-        try
+        switch (Open(path, mostBytes, out var stream, out var why))
         {
-            using var stream = RegularFile.OpenRead(path);
-            var length = stream.Length;
-            if (length <= mostBytes)
-            {
-                var bytes = new byte[length];
-                // A file cut while it is read gives what it still holds.
-                var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-                return read == bytes.Length ? bytes : bytes[..read];
-            }
-            unusable = $"it holds {Size(length)}, more than the {Size(mostBytes)} such a file can";
+            case Verdict.Usable:
+                try
+                {
+                    var bytes = new byte[stream!.Length];
+                    // A file cut while it is read gives what it still holds.
+                    var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+                    return read == bytes.Length ? bytes : bytes[..read];
+                }
+                catch (IOException e)
+                {
+                    Log.Warning($"data file {path} cannot be read ({e.Message}); it is left where it is and not used");
+                    return null;
+                }
+                finally
+                {
+                    stream!.Dispose();
+                }
+            case Verdict.Unusable:
+                SetAside(path, why);
+                return null;
+            case Verdict.Unreadable:
+                Log.Warning($"data file {path} cannot be read ({why}); it is left where it is and not used");
+                return null;
+            default:
+                return null;
         }
-        catch (RegularFileException e) when (e.Problem == RegularFileProblem.Missing)
-        {
-            return null;
-        }
-        catch (RegularFileException e) when (e.Problem == RegularFileProblem.NotRegular)
-        {
-            unusable = $"it is {e.Kind}, not a regular file";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"data file {path} cannot be read ({e.Message}); it is left where it is and not used");
-            return null;
-        }
-        SetAside(path, unusable);
-        return null;
     }
 
     /// <summary>The whole file as UTF-8 text; null as for <see cref="Read"/>.</summary>
@@ -83,18 +82,42 @@ public static class DataFile
     /// </summary>
     public static string? Unusable(string path, long mostBytes)
     {
+        var verdict = Open(path, mostBytes, out var stream, out var why);
+        stream?.Dispose();
+        return verdict == Verdict.Unusable ? why : null;
+    }
+
+    enum Verdict { Usable, Missing, Unusable, Unreadable }
+
+    /// <summary>Opens the file when it is a regular one within its bound (the stream is then the caller's); else says why not.</summary>
+    static Verdict Open(string path, long mostBytes, out FileStream? stream, out string why)
+    {
+        stream = null;
+        why = "";
         try
         {
-            using var stream = RegularFile.OpenRead(path);
-            return stream.Length <= mostBytes ? null : $"it holds {Size(stream.Length)}, more than the {Size(mostBytes)} such a file can";
+            stream = RegularFile.OpenRead(path);
+            if (stream.Length <= mostBytes) return Verdict.Usable;
+            why = $"it holds {Size(stream.Length)}, more than the {Size(mostBytes)} such a file can";
+            stream.Dispose();
+            stream = null;
+            return Verdict.Unusable;
+        }
+        catch (RegularFileException e) when (e.Problem == RegularFileProblem.Missing)
+        {
+            return Verdict.Missing;
         }
         catch (RegularFileException e) when (e.Problem == RegularFileProblem.NotRegular)
         {
-            return $"it is {e.Kind}, not a regular file";
+            why = $"it is {e.Kind}, not a regular file";
+            return Verdict.Unusable;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            stream?.Dispose();
+            stream = null;
+            why = e.Message;
+            return Verdict.Unreadable;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Tests.Shared;
@@ -19,7 +18,6 @@ namespace VexloBike.Game.Tests.Progress;
 public sealed class OddDataFileTests(ITestOutputHelper output) : IDisposable
 {
     const int Track = 1;
-    const int OlderMs = 99_000;
 
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "vexlo-oddfile-" + Guid.NewGuid().ToString("N"));
 
@@ -85,7 +83,7 @@ public sealed class OddDataFileTests(ITestOutputHelper output) : IDisposable
         using var next = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, StartScene = "LevelSelection" });
         var ghost = GhostFile.Load(dataDir, Track);
         Assert.NotNull(ghost);
-        Assert.True(ghost.TimeMs < OlderMs, $"the ghost is the older run's ({ghost.TimeMs} ms)");
+        Assert.True(ghost.TimeMs < SlowBestRun.Ms, $"the ghost is the older run's ({ghost.TimeMs} ms)");
         Assert.Equal(ghost.TimeMs, RunRecords.BestTimeMs(Track));
     }
 
@@ -98,15 +96,7 @@ public sealed class OddDataFileTests(ITestOutputHelper output) : IDisposable
             Finish(game);
             game.Runtime.SendApplicationQuit();
         }
-        var older = new GhostRun
-        {
-            Level = Track, VehicleIndex = 0, PoseEvery = 5, StartStep = 1, FinishStep = OlderMs / 10, TimeMs = OlderMs,
-            ChangeSteps = [0], Changes = [new StepInputs(1, 0, 0, 0, 1, 0, 0)],
-            Poses = [.. Enumerable.Range(0, OlderMs / 50 + 1).Select(i => new GhostPose(new Vector3(0, 0.5f, i * 0.1f), Quaternion.Identity, Vector3.UnitZ, Vector3.Zero))],
-        };
-        Assert.True(GhostFile.Save(dataDir, older));
-        using var store = Platform.Storage.KeyValueStore.Open(dataDir);
-        store.SetInt(RunRecords.BestTimeKey(Track), OlderMs);
+        SlowBestRun.Keep(dataDir, Track);
         File.Copy(Path.Combine(dataDir, "analytics.jsonl"), Path.Combine(dataDir, "analytics.jsonl.1"));
         // Every file the game keeps is met by the odd things: one it makes that is not on the list fails here.
         var made = Directory.EnumerateFileSystemEntries(dataDir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(dataDir, f));

@@ -129,6 +129,8 @@ public sealed class TimeTrialRun : Component
         var ms = Clock.ElapsedMs;
         var medal = Medals.For(track?.Medals, ms);
         var newMedal = medal > RunRecords.BestMedal(level);
+        // With debug lines on, a finish is logged before the records it sets, so a test that kills the game knows when it came.
+        if (Platform.Diagnostics.Log.DebugEnabled) Platform.Diagnostics.Log.Debug($"records: track {level} finished in {ms} ms{(newBest ? ", a new best" : "")}");
         var allCoins = CoinsTotal > 0 && CoinsTaken >= CoinsTotal;
         if (allCoins) RunRecords.MarkAllCoins(level);
         LastRun = new FinishedRun(level, ms, newBest ? ms : RunRecords.BestTimeMs(level), newBest, medal, newMedal, CoinsTaken, CoinsTotal, track?.Medals);

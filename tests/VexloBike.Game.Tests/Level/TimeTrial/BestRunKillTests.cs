@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Reflection;
 using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.TimeTrial;
@@ -16,9 +15,6 @@ namespace VexloBike.Game.Tests.Level.TimeTrial;
 public sealed class BestRunKillTests : IDisposable
 {
     const int Track = 1;
-    /// <summary>The older best run the player comes back to beat: slower than the autopilot's.</summary>
-    const int OlderMs = 99_000;
-
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "vexlo-bestkill-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -39,7 +35,8 @@ public sealed class BestRunKillTests : IDisposable
     [MemberData(nameof(Steps))]
     public void AKillAtAnyStepOfKeepingANewBestLeavesItsTimeAndItsGhostOneRun(string killedAt, bool newRunKept)
     {
-        KeepAnOlderBestRun();
+        // The player comes back to beat an older, slower best run.
+        SlowBestRun.Keep(dataDir, Track);
         var ride = RideAndKillAt(killedAt);
         Assert.True(ride.Contains("killed at: " + killedAt), $"the ride was not killed at \"{killedAt}\":\n{ride}");
 
@@ -47,29 +44,11 @@ public sealed class BestRunKillTests : IDisposable
         game.Advance(2.5);
         var ghost = GhostFile.Load(dataDir, Track);
         Assert.NotNull(ghost);
-        Assert.Equal(newRunKept, ghost.TimeMs < OlderMs);
+        Assert.Equal(newRunKept, ghost.TimeMs < SlowBestRun.Ms);
         Assert.Equal(ghost.TimeMs, game.Store.GetInt(RunRecords.BestTimeKey(Track)));
         Assert.Equal(RunTimeText.OfMs(ghost.TimeMs), game.Text($"levelImages{Track}/unlocked/bestTime"));
         Assert.Equal(string.Join(',', ghost.Splits), game.Store.GetString(RunSplits.BestSplitsPrefix + Track));
         Assert.Equal((int)ghost.Medal, game.Store.GetInt(RunRecords.MedalKey(Track)));
-    }
-
-    /// <summary>A slow best run kept whole, as an earlier visit left it: its ghost, time, splits and medal.</summary>
-    void KeepAnOlderBestRun()
-    {
-        var older = new GhostRun
-        {
-            Level = Track, VehicleIndex = 0, PoseEvery = 5, StartStep = 1, FinishStep = OlderMs / 10, TimeMs = OlderMs,
-            Splits = [40_000, 80_000], Medal = Medal.None,
-            ChangeSteps = [0], Changes = [new StepInputs(1, 0, 0, 0, 1, 0, 0)],
-            Poses = [.. Enumerable.Range(0, OlderMs / 50 + 1).Select(i => new GhostPose(new Vector3(0, 0.5f, i * 0.1f), Quaternion.Identity, Vector3.UnitZ, Vector3.Zero))],
-        };
-        Assert.True(GhostFile.Save(dataDir, older));
-        using var store = Platform.Storage.KeyValueStore.Open(dataDir);
-        store.SetInt(RunRecords.BestTimeKey(Track), OlderMs);
-        store.SetString(RunSplits.BestSplitsPrefix + Track, "40000,80000");
-        store.SetInt(RunRecords.MedalKey(Track), 0);
-        store.SetInt("isLevelUnlocked", 2);
     }
 
     /// <summary>The player's ride to the finish, in a process of its own that is killed as the game logs the line; its output.</summary>
