@@ -16,34 +16,34 @@ public static class DataFile
     /// <summary>The whole file; null when there is none, when it was set aside, or when it cannot be read now (logged).</summary>
     public static byte[]? Read(string path, long mostBytes)
     {
-        switch (Open(path, mostBytes, out var stream, out var why))
+        string unusable;
+        try
         {
-            case Verdict.Usable:
-                try
-                {
-                    var bytes = new byte[stream!.Length];
-                    // A file cut while it is read gives what it still holds.
-                    var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-                    return read == bytes.Length ? bytes : bytes[..read];
-                }
-                catch (IOException e)
-                {
-                    Log.Warning($"data file {path} cannot be read ({e.Message}); it is left where it is and not used");
-                    return null;
-                }
-                finally
-                {
-                    stream!.Dispose();
-                }
-            case Verdict.Unusable:
-                SetAside(path, why);
-                return null;
-            case Verdict.Unreadable:
-                Log.Warning($"data file {path} cannot be read ({why}); it is left where it is and not used");
-                return null;
-            default:
-                return null;
+            using var stream = RegularFile.OpenRead(path);
+            if (stream.Length <= mostBytes)
+            {
+                var bytes = new byte[stream.Length];
+                // A file cut while it is read gives what it still holds.
+                var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+                return read == bytes.Length ? bytes : bytes[..read];
+            }
+            unusable = TooLarge(stream.Length, mostBytes);
         }
+        catch (RegularFileException e) when (e.Problem == RegularFileProblem.Missing)
+        {
+            return null;
+        }
+        catch (RegularFileException e) when (e.Problem == RegularFileProblem.NotRegular)
+        {
+            unusable = NotRegular(e.Kind);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"data file {path} cannot be read ({e.Message}); it is left where it is and not used");
+            return null;
+        }
+        SetAside(path, unusable);
+        return null;
     }
 
     /// <summary>The whole file as UTF-8 text; null as for <see cref="Read"/>.</summary>
@@ -63,7 +63,7 @@ public static class DataFile
         }
         catch (RegularFileException e) when (e.Problem == RegularFileProblem.NotRegular)
         {
-            if (SetAside(path, $"it is {e.Kind}, not a regular file") is null) throw;
+            if (SetAside(path, NotRegular(e.Kind)) is null) throw;
             return RegularFile.OpenAppend(path);
         }
     }
@@ -77,49 +77,17 @@ public static class DataFile
 
     /// <summary>
     /// Why what stands at the path cannot be used as such a file (it is a named pipe, a device, a folder,
-    /// or larger than <paramref name="mostBytes"/>); null when it can, when nothing is there, or when it is a
-    /// regular file this game may not read (whoever opens it says so).
+    /// or larger than <paramref name="mostBytes"/>); null when it can, or when nothing is there. For a file
+    /// another library opens by its name, so it is looked at without being opened (a close would drop the
+    /// locks that library may hold on it).
     /// </summary>
-    public static string? Unusable(string path, long mostBytes)
+    public static string? Unusable(string path, long mostBytes) => RegularFile.Look(path) switch
     {
-        var verdict = Open(path, mostBytes, out var stream, out var why);
-        stream?.Dispose();
-        return verdict == Verdict.Unusable ? why : null;
-    }
-
-    enum Verdict { Usable, Missing, Unusable, Unreadable }
-
-    /// <summary>Opens the file when it is a regular one within its bound (the stream is then the caller's); else says why not.</summary>
-    static Verdict Open(string path, long mostBytes, out FileStream? stream, out string why)
-    {
-        stream = null;
-        why = "";
-        try
-        {
-            stream = RegularFile.OpenRead(path);
-            if (stream.Length <= mostBytes) return Verdict.Usable;
-            why = $"it holds {Size(stream.Length)}, more than the {Size(mostBytes)} such a file can";
-            stream.Dispose();
-            stream = null;
-            return Verdict.Unusable;
-        }
-        catch (RegularFileException e) when (e.Problem == RegularFileProblem.Missing)
-        {
-            return Verdict.Missing;
-        }
-        catch (RegularFileException e) when (e.Problem == RegularFileProblem.NotRegular)
-        {
-            why = $"it is {e.Kind}, not a regular file";
-            return Verdict.Unusable;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stream?.Dispose();
-            stream = null;
-            why = e.Message;
-            return Verdict.Unreadable;
-        }
-    }
+        null => null,
+        { Regular: false } odd => NotRegular(odd.Kind),
+        { Bytes: var bytes } when bytes > mostBytes => TooLarge(bytes, mostBytes),
+        _ => null,
+    };
 
     /// <summary>
     /// Renames whatever stands at the path (a file, a link, a pipe, a folder) to "NAME.aside-YYYYMMDD-HHMMSS",
@@ -170,6 +138,10 @@ public static class DataFile
             return e.Message;
         }
     }
+
+    static string NotRegular(string? kind) => kind is null ? "it is not a regular file" : $"it is {kind}, not a regular file";
+
+    static string TooLarge(long bytes, long mostBytes) => $"it holds {Size(bytes)}, more than the {Size(mostBytes)} such a file can";
 
     static string Size(long bytes) => bytes >= 1 << 20
         ? (bytes / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture) + " MB"

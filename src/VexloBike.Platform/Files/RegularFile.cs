@@ -42,13 +42,22 @@ public static class RegularFile
         }
     }
 
-    /// <summary>What stands at the path (following links), without opening it; null when nothing does.</summary>
-    public static string? KindAt(string path)
+    /// <summary>
+    /// What stands at the path (following links) and its size, read without opening it (so no lock another
+    /// connection of this process holds on the file is dropped by a close); null when nothing is there.
+    /// </summary>
+    public static (string Kind, bool Regular, long Bytes)? Look(string path)
     {
-        if (!OperatingSystem.IsLinux()) return File.Exists(path) ? "a regular file" : Directory.Exists(path) ? "a folder" : null;
+        if (!OperatingSystem.IsLinux())
+        {
+            if (Directory.Exists(path)) return ("a folder", false, 0);
+            var file = new FileInfo(path);
+            return file.Exists ? ("a regular file", true, file.Length) : null;
+        }
         var status = new byte[Linux.StatxSize];
-        if (Linux.statx(Linux.AT_FDCWD, path, 0, Linux.STATX_TYPE, status) != 0) return null;
-        return Describe(BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(Linux.StatxModeOffset)));
+        if (Linux.statx(Linux.AT_FDCWD, path, 0, Linux.STATX_TYPE | Linux.STATX_SIZE, status) != 0) return null;
+        var mode = BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(Linux.StatxModeOffset));
+        return (Describe(mode), (mode & Linux.S_IFMT) == Linux.S_IFREG, (long)BinaryPrimitives.ReadUInt64LittleEndian(status.AsSpan(Linux.StatxSizeOffset)));
     }
 
     static FileStream Open(string path, FileAccess access, int flags)
@@ -63,7 +72,7 @@ public static class RegularFile
             {
                 Linux.ENOENT or Linux.ENOTDIR => new RegularFileException(RegularFileProblem.Missing, $"file not found: {path}"),
                 // A folder opened for writing, a pipe with no reader, a socket: what stands there says why.
-                Linux.EISDIR or Linux.ENXIO or Linux.ETXTBSY or Linux.ENODEV => NotRegular(path, KindAt(path)),
+                Linux.EISDIR or Linux.ENXIO or Linux.ETXTBSY or Linux.ENODEV => NotRegular(path, Look(path)?.Kind),
                 _ => new RegularFileException(RegularFileProblem.Unreachable, $"cannot open {path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
             };
         }
@@ -113,12 +122,12 @@ public static class RegularFile
         public const int O_RDONLY = 0, O_WRONLY = 0x1, O_CREAT = 0x40, O_NOCTTY = 0x100, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
         public const int NewFileMode = 0x1A4; // 0644: the player reads and writes, others read
         public const int AT_FDCWD = -100, AT_EMPTY_PATH = 0x1000;
-        public const uint STATX_TYPE = 0x1;
+        public const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
         public const int ENOENT = 2, ENXIO = 6, ENODEV = 19, ENOTDIR = 20, EISDIR = 21, ETXTBSY = 26;
         public const int S_IFMT = 0xF000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFDIR = 0x4000, S_IFBLK = 0x6000, S_IFREG = 0x8000, S_IFSOCK = 0xC000;
 
-        // struct statx has one layout on every Linux architecture: 256 bytes, stx_mode (u16) at byte 28.
-        public const int StatxSize = 256, StatxModeOffset = 28;
+        // struct statx has one layout on every Linux architecture: 256 bytes, stx_mode (u16) at byte 28, stx_size (u64) at 40.
+        public const int StatxSize = 256, StatxModeOffset = 28, StatxSizeOffset = 40;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
