@@ -199,7 +199,7 @@ public sealed class KeyValueStore : IDisposable
                 if (write is null || !WriteWaiting(report: true)) return false;
                 if (Commit(changes) is { } failure)
                 {
-                    Log.Error($"storage: writing {string.Join(", ", changes.Select(c => $"\"{c.Key}\""))} together to {description} failed; none of them is changed", failure);
+                    Log.Error($"storage: writing {string.Join(", ", changes.Select(c => $"\"{c.Key}\""))} together to {description} failed ({failure.Message}); none of them is changed");
                     return false;
                 }
             }
@@ -221,7 +221,7 @@ public sealed class KeyValueStore : IDisposable
             if (Commit([(key, value)]) is { } failure)
             {
                 WriteProblem = WhyNotWritten(failure);
-                Log.Error($"storage: writing \"{key}\" to {description} failed; {waiting.Count} value{(waiting.Count == 1 ? "" : "s")} wait{(waiting.Count == 1 ? "s" : "")} for the next write", failure);
+                Log.Error($"storage: writing \"{key}\" to {description} failed ({failure.Message}); {waiting.Count} value{(waiting.Count == 1 ? "" : "s")} wait{(waiting.Count == 1 ? "s" : "")} for the next write");
                 if (report && problems is not null)
                     foreach (var unsaved in waiting.Keys) problems.Failed(unsaved, describe(unsaved), WriteProblem);
                 return false;
