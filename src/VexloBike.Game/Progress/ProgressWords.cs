@@ -23,11 +23,11 @@ public static class ProgressWords
     /// <summary>The player's word for what a store key holds.</summary>
     public static string For(string key) => key switch
     {
-        GameEnums.totalCoins => "coins",
+        GameEnums.totalCoins or GameEnums.levelCoins => "coins",
         GameEnums.isLevelUnlocked => "unlocked tracks",
-        GameEnums.vehicleBought or ProgressKeys.FB => "bought vehicles",
-        GameEnums.WatchVideoBtn or GameEnums.watchVideoLS => "videos watched",
-        GameEnums.isFbLike or GameEnums.isShare or GameEnums.isSubscribe or ProgressKeys.LastSavedDate1 => "gifts",
+        GameEnums.vehicleBought or GameEnums.isCarUnlocked or ProgressKeys.FB => "bought vehicles",
+        GameEnums.WatchVideoBtn or GameEnums.watchVideoLS or GameEnums.watchVideoCar or GameEnums.videoBtnClickCount or GameEnums.videoCount1 => "videos watched",
+        GameEnums.isFbLike or GameEnums.isShare or GameEnums.isSubscribe or GameEnums.countForGiftPage or ProgressKeys.LastSavedDate1 => "gifts",
         _ when Array.Exists(RecordPrefixes, p => key.StartsWith(p, StringComparison.Ordinal)) => "best times and medals",
         _ when Array.IndexOf(Settings, key) >= 0 => "settings",
         _ => "other progress",

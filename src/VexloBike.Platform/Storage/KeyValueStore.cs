@@ -199,6 +199,7 @@ public sealed class KeyValueStore : IDisposable
                 if (write is null || !WriteWaiting(report: true)) return false;
                 if (Commit(changes) is { } failure)
                 {
+                    WriteProblem = WhyNotWritten(failure);
                     Log.Error($"storage: writing {string.Join(", ", changes.Select(c => $"\"{c.Key}\""))} together to {description} failed ({failure.Message}); none of them is changed");
                     return false;
                 }

@@ -115,6 +115,38 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(room == Room.BackBeforeTheNextSave ? "1100000000" : "1000000000", again.Store.GetString("vehicleBouht"));
     }
 
+    [Fact]
+    public void APurchaseThatIsTheFirstThingTheFullDiskRefusesIsNotMadeAndTheNoticeSaysWhy()
+    {
+        using (var store = KeyValueStore.Open(dataDir))
+        {
+            store.SetInt("firstTime", 1);
+            store.SetInt("totalCoins", 500);
+        }
+        using (var game = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false }))
+        {
+            Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
+            game.Advance(1.5);
+            game.Click("playBtn");
+            Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
+            game.Advance(0.5);
+            game.DiskFull = true;
+            game.Click("nextBtn");
+            game.Advance(1.1);
+            game.Click("buyBtn");
+            game.Click("ConfirmBuy");
+            Assert.True(game.IsActive("saveProblemNotice"));
+            Assert.Contains("purchase is not made and your coins are kept", game.Text("saveProblemIntro").Replace("\n", " "));
+            Assert.Contains(SaveProblems.FullDisk(dataDir), game.Text("saveProblemText").Replace("\n", " "), StringComparison.OrdinalIgnoreCase);
+            game.TapKey(Platform.Input.Key.Enter);
+            Assert.Equal("500", game.Text("coinsText"));
+            Assert.True(game.IsActive("buyBtn"));
+        }
+        using var again = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false });
+        Assert.Equal(500, again.Store.GetInt("totalCoins"));
+        Assert.Equal("1000000000", again.Store.GetString("vehicleBouht"));
+    }
+
     /// <summary>
     /// Sessions on a real small disk (VEXLO_DISK_DIR, a filesystem of a few MB of its own: tools/reliability.sh
     /// disk mounts one), VEXLO_DISK_ROUNDS of them: a file fills the disk before a random track, and in some
