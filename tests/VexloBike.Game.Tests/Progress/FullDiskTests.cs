@@ -31,33 +31,17 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
     [InlineData(Room.NeverBack)]
     public void WhatTheFullDiskCannotTakeIsToldAtOnceAndSavedWhenThereIsRoom(Room room)
     {
-        using (var store = KeyValueStore.Open(dataDir))
+        AReturningPlayer(dataDir, coins: 1000, unlocked: 2);
+        using (var game = BootToTheMenu(dataDir))
         {
-            store.SetInt("firstTime", 1);
-            store.SetInt("totalCoins", 1000);
-            store.SetInt("isLevelUnlocked", 2);
-        }
-
-        using (var game = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false }))
-        {
-            Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
-            game.Advance(1.5);
-            game.Click("playBtn");
-            Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-            game.Click("selectBtn");
-            Assert.True(game.RunUntil(() => game.Scene == "LevelSelection", 1));
-            game.Advance(2.5);
-            game.Click("levelImages1");
+            OpenTheFirstTrack(game);
             RideToTheFinish(game);
             Assert.False(game.IsActive("saveProblemNotice"));
 
             // The disk fills up; the next track's records, coins and unlock cannot be written.
             game.DiskFull = true;
             game.Click("playNextBtn");
-            Assert.True(game.RunUntil(() => game.Scene == "InGame", 20));
-            game.Frame();
-            using (game.Press(PanelNames.Gas)) game.Advance(0.5);
-            game.CrossTheFinish();
+            CrossTheFinishLine(game);
             Assert.True(game.RunUntil(() => game.IsActive("saveProblemNotice"), 0.5), "the notice opens as the new best time fails to save");
             Assert.Equal("InGame", game.Scene);
             Assert.True(game.RunUntil(() => game.Scene == "LevelComplete", 3));
@@ -65,24 +49,16 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
             // The screen still shows the run as it was: a new record, and the wallet with its reward.
             Assert.True(game.IsActive("newRecord"));
             Assert.Equal("1450", game.Text("totalCoinsText"));
-            var told = game.Text("saveProblemIntro").Replace("\n", " ");
-            foreach (var thing in new[] { "coins", "best times and medals", "unlocked tracks", "ghosts" }) Assert.Contains(thing, told);
-            Assert.Contains("is full", game.Text("saveProblemText").Replace("\n", " "));
+            foreach (var thing in new[] { "coins", "best times and medals", "unlocked tracks", "ghosts" }) Assert.Contains(thing, Shown(game, "saveProblemIntro"));
+            Assert.Contains("is full", Shown(game, "saveProblemText"));
             game.TapKey(Platform.Input.Key.Enter);
             Assert.False(game.IsActive("saveProblemNotice"));
 
             // A purchase that cannot be saved is not made, and the player is told so.
-            game.Click("nextBtn");
-            game.Advance(2.5);
-            game.Click("backButton");
-            Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-            game.Advance(0.5);
-            game.Click("nextBtn");
-            game.Advance(1.1);
-            game.Click("buyBtn");
-            game.Click("ConfirmBuy");
+            GoToTheVehicles(game);
+            BuyTheSecondVehicle(game);
             Assert.True(game.IsActive("saveProblemNotice"));
-            Assert.Contains("purchase is not made", game.Text("saveProblemIntro").Replace("\n", " "));
+            Assert.Contains("purchase is not made", Shown(game, "saveProblemIntro"));
             game.TapKey(Platform.Input.Key.Enter);
             Assert.Equal("1450", game.Text("coinsText"));
             Assert.True(game.IsActive("buyBtn"));
@@ -100,8 +76,7 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
             }
         }
 
-        using var again = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false });
-        Assert.True(again.RunUntil(() => again.Scene == "MenuScene", 10));
+        using var again = BootToTheMenu(dataDir);
         Assert.False(again.IsActive("saveProblemNotice"));
         var saved = room != Room.NeverBack;
         // Level 1's ride was saved before the disk filled: it is there whatever came after.
@@ -118,31 +93,22 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void APurchaseThatIsTheFirstThingTheFullDiskRefusesIsNotMadeAndTheNoticeSaysWhy()
     {
-        using (var store = KeyValueStore.Open(dataDir))
+        AReturningPlayer(dataDir, coins: 500);
+        using (var game = BootToTheMenu(dataDir))
         {
-            store.SetInt("firstTime", 1);
-            store.SetInt("totalCoins", 500);
-        }
-        using (var game = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false }))
-        {
-            Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
-            game.Advance(1.5);
             game.Click("playBtn");
             Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
             game.Advance(0.5);
             game.DiskFull = true;
-            game.Click("nextBtn");
-            game.Advance(1.1);
-            game.Click("buyBtn");
-            game.Click("ConfirmBuy");
+            BuyTheSecondVehicle(game);
             Assert.True(game.IsActive("saveProblemNotice"));
-            Assert.Contains("purchase is not made and your coins are kept", game.Text("saveProblemIntro").Replace("\n", " "));
-            Assert.Contains(SaveProblems.FullDisk(dataDir), game.Text("saveProblemText").Replace("\n", " "), StringComparison.OrdinalIgnoreCase);
+            Assert.Contains("purchase is not made and your coins are kept", Shown(game, "saveProblemIntro"));
+            Assert.Contains(SaveProblems.FullDisk(dataDir), Shown(game, "saveProblemText"), StringComparison.OrdinalIgnoreCase);
             game.TapKey(Platform.Input.Key.Enter);
             Assert.Equal("500", game.Text("coinsText"));
             Assert.True(game.IsActive("buyBtn"));
         }
-        using var again = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false });
+        using var again = BootToTheMenu(dataDir);
         Assert.Equal(500, again.Store.GetInt("totalCoins"));
         Assert.Equal("1000000000", again.Store.GetString("vehicleBouht"));
     }
@@ -171,24 +137,13 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
             var fillBefore = random.Next(1, tracks + 1);
             // The room comes back before a later track, before quitting, or not until the next start.
             var roomBefore = random.Next(3) switch { 0 => random.Next(fillBefore + 1, tracks + 2), 1 => tracks + 1, _ => int.MaxValue };
-            using (var store = KeyValueStore.Open(folder))
-            {
-                store.SetInt("firstTime", 1);
-                store.SetInt("totalCoins", 5000);
-            }
+            AReturningPlayer(folder, coins: 5000);
 
             var shown = new Dictionary<string, (string Kind, object Value)>();
             IReadOnlyList<string> told;
-            using (var game = GameHarness.Boot(new HarnessOptions { DataDir = folder, Online = false }))
+            using (var game = BootToTheMenu(folder))
             {
-                Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
-                game.Advance(1.5);
-                game.Click("playBtn");
-                Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-                game.Click("selectBtn");
-                Assert.True(game.RunUntil(() => game.Scene == "LevelSelection", 1));
-                game.Advance(2.5);
-                game.Click("levelImages1");
+                OpenTheFirstTrack(game);
                 for (var track = 1; track <= tracks; track++)
                 {
                     if (track == fillBefore) Fill(filler);
@@ -208,15 +163,8 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
 
                 // A purchase at the end; it shows SELECT only when it was made.
                 CloseNotice(game);
-                game.Click("nextBtn");
-                game.Advance(2.5);
-                game.Click("backButton");
-                Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
-                game.Advance(0.5);
-                game.Click("nextBtn");
-                game.Advance(1.1);
-                game.Click("buyBtn");
-                game.Click("ConfirmBuy");
+                GoToTheVehicles(game);
+                BuyTheSecondVehicle(game);
                 CloseNotice(game);
                 shown["bought"] = ("bought vehicles", game.IsActive("selectBtn"));
                 shown["coins"] = ("coins", int.Parse(game.Text("coinsText"), System.Globalization.CultureInfo.InvariantCulture));
@@ -225,9 +173,8 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
             }
             if (File.Exists(filler)) File.Delete(filler);
 
-            using (var again = GameHarness.Boot(new HarnessOptions { DataDir = folder, Online = false }))
+            using (var again = BootToTheMenu(folder))
             {
-                Assert.True(again.RunUntil(() => again.Scene == "MenuScene", 10));
                 var now = new Dictionary<string, object>
                 {
                     ["coins"] = again.Store.GetInt("totalCoins"),
@@ -268,15 +215,70 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         if (game.IsActive("saveProblemNotice")) game.Click("saveProblemOk");
     }
 
-    static void RideToTheFinish(GameHarness game)
+    static void AReturningPlayer(string dataDir, int coins, int unlocked = 1)
+    {
+        using var store = KeyValueStore.Open(dataDir);
+        store.SetInt("firstTime", 1);
+        store.SetInt("totalCoins", coins);
+        store.SetInt("isLevelUnlocked", unlocked);
+    }
+
+    static GameHarness BootToTheMenu(string dataDir)
+    {
+        var game = GameHarness.Boot(new HarnessOptions { DataDir = dataDir, Online = false });
+        Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 10));
+        game.Advance(1.5);
+        return game;
+    }
+
+    /// <summary>From the menu through the vehicle and level screens into the first track.</summary>
+    static void OpenTheFirstTrack(GameHarness game)
+    {
+        game.Click("playBtn");
+        Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
+        game.Click("selectBtn");
+        Assert.True(game.RunUntil(() => game.Scene == "LevelSelection", 1));
+        game.Advance(2.5);
+        game.Click("levelImages1");
+    }
+
+    /// <summary>Once the track has loaded: a moment on the gas, which starts the clock, then over the finish line.</summary>
+    static void CrossTheFinishLine(GameHarness game)
     {
         Assert.True(game.RunUntil(() => game.Scene == "InGame", 20));
         game.Frame();
         using (game.Press(PanelNames.Gas)) game.Advance(0.5);
         game.CrossTheFinish();
+    }
+
+    static void RideToTheFinish(GameHarness game)
+    {
+        CrossTheFinishLine(game);
         Assert.True(game.RunUntil(() => game.Scene == "LevelComplete", 3));
         game.Advance(1.5);
     }
+
+    /// <summary>From the level-complete screen back through the level screen to the vehicles.</summary>
+    static void GoToTheVehicles(GameHarness game)
+    {
+        game.Click("nextBtn");
+        game.Advance(2.5);
+        game.Click("backButton");
+        Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
+        game.Advance(0.5);
+    }
+
+    /// <summary>On the vehicle screen: on to the second vehicle (200 coins), buy, and yes.</summary>
+    static void BuyTheSecondVehicle(GameHarness game)
+    {
+        game.Click("nextBtn");
+        game.Advance(1.1);
+        game.Click("buyBtn");
+        game.Click("ConfirmBuy");
+    }
+
+    /// <summary>A text as it reads, its lines joined.</summary>
+    static string Shown(GameHarness game, string name) => game.Text(name).Replace("\n", " ");
 }
 
 /// <summary>A test on a real small disk: skipped unless VEXLO_DISK_DIR names one (tools/reliability.sh disk).</summary>
