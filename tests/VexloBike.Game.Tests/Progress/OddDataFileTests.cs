@@ -35,7 +35,7 @@ public sealed class OddDataFileTests(ITestOutputHelper output) : IDisposable
     public static readonly string[] DataFiles =
     [
         "progress.db", "progress.db-wal", "progress.db-shm", "analytics.jsonl", "analytics.jsonl.1", "notifications.json",
-        "AdsetupXML.xml", "ghosts/track1.ghost", "ghosts",
+        "AdsetupXML.xml", "ghosts/track1.ghost", "ghosts", "game.lock",
     ];
 
     /// <summary>The faults players met: each of these hung the game, or filled its memory, or lost a ghost.</summary>

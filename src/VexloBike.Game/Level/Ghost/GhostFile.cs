@@ -5,6 +5,7 @@ using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Files;
+using VexloBike.Platform.Storage;
 
 namespace VexloBike.Game.Level.Ghost;
 
@@ -45,33 +46,29 @@ public static class GhostFile
 
     public static string PathFor(string dataDir, int level) => Path.Combine(FolderIn(dataDir), $"track{level}.ghost");
 
-    /// <summary>Writes the run crash-safely; a failure (a full or read-only disk) is logged and leaves the old file.</summary>
+    /// <summary>
+    /// Writes the run crash-safely. A failure (a full or read-only disk) is logged, leaves the old file and is
+    /// reported to the run's save problems with a retry, so the ghost is written once the disk takes it.
+    /// </summary>
     public static bool Save(string dataDir, GhostRun run)
     {
         var path = PathFor(dataDir, run.Level);
-        // A name of its own: a second writer, or anything left under a fixed name, is never written through.
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         // With debug lines on, the write is logged before it starts and once the file is in place, as store writes are.
         Log.Debug($"ghost: writing {path}");
         try
         {
             MakeFolder(FolderIn(dataDir));
-            var bytes = Encode(run);
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
             // A folder of that name would refuse the rename for good.
             if (Directory.Exists(path)) DataFile.SetAside(path, "it is a folder, not a ghost file");
-            File.Move(temporary, path, overwrite: true);
+            CrashSafeFile.Write(path, Encode(run));
+            SaveProblems.Current?.Saved(path);
             Log.Debug($"ghost: kept {path}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"ghost of track {run.Level} not saved: {e.Message}");
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            SaveProblems.Current?.Failed(path, Progress.ProgressWords.Ghosts, SaveProblems.WhyNot(path, e), () => Save(dataDir, run));
             return false;
         }
     }
