@@ -42,7 +42,8 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
             game.DiskFull = true;
             game.Click("playNextBtn");
             CrossTheFinishLine(game);
-            Assert.True(game.RunUntil(() => game.IsActive("saveProblemNotice"), 0.5), "the notice opens as the new best time fails to save");
+            // A new best is kept (ghost first) once its ghost has rolled half a second past the line, before the result screen.
+            Assert.True(game.RunUntil(() => game.IsActive("saveProblemNotice"), 0.8), "the notice opens as the new best time fails to save");
             Assert.Equal("InGame", game.Scene);
             Assert.True(game.RunUntil(() => game.Scene == "LevelComplete", 3));
             game.Advance(1.5);
