@@ -1,0 +1,196 @@
+using System.Numerics;
+using VexloBike.Platform.Engine;
+using VexloBike.Platform.Physics;
+using VexloBike.Platform.Rendering;
+
+namespace VexloBike.Platform.Vehicles;
+
+/// <summary>
+/// Keeps a view that looks at a vehicle from outside clear of everything solid (the track's colliders, the
+/// scenery's props and the ground) with the whole vehicle on the screen, at most a set share of it.
+/// <para>
+/// The view is wanted somewhere round a pivot above the vehicle (the chase spot behind it, say). A ball
+/// swept from the pivot to that spot stops where something is in the way, and slides on along that surface
+/// (along a tunnel's wall, up a wall behind), so the view keeps its distance where it can; the view turns
+/// about the pivot with it, so the vehicle keeps its place on the screen. Where that comes too close, booms
+/// lifted further and further over the vehicle are tried. Out of the way at once, the view glides back
+/// gently once the way is clear; every place it glides through is checked the same way.
+/// </para>
+/// </summary>
+internal sealed class ClearView
+{
+    /// <summary>
+    /// The booms tried, in turn, when the place the wanted one slides to is too close: lifted further and
+    /// further over the vehicle (degrees up), then swung further and further round it (degrees across).
+    /// </summary>
+    static readonly (float Up, float Across)[] Swings =
+    [
+        (20f, 0f), (40f, 0f), (30f, 30f), (30f, -30f), (60f, 0f), (20f, 60f), (20f, -60f),
+        (20f, 90f), (20f, -90f), (20f, 130f), (20f, -130f), (20f, 180f), (80f, 0f),
+    ];
+
+    /// <summary>Keeps the ball off the surface it slides along.</summary>
+    const float Skin = 0.02f;
+
+    Vector3 offset;
+    bool known;
+    bool settled;
+
+    /// <summary>The ball's radius: how much room the view keeps from what is solid.</summary>
+    public float Radius { get; set; } = 0.35f;
+
+    /// <summary>The most of the screen the vehicle may cover.</summary>
+    public float MostShare { get; set; } = 0.2f;
+
+    /// <summary>How far (a share of the half screen) the vehicle keeps from the screen's edges.</summary>
+    public float Margin { get; set; } = 0.03f;
+
+    /// <summary>How quickly (per second) the view glides back once the way is clear...</summary>
+    public float EaseOutRate { get; set; } = 2.5f;
+
+    /// <summary>...and between places it is pushed to while something is in the way.</summary>
+    public float GlideRate { get; set; } = 10f;
+
+    /// <summary>What this frame's views are checked against.</summary>
+    public PhysicsWorld? World { get; set; }
+    public RigidBody? Skip { get; set; }
+    public SolidScenery? Scenery { get; set; }
+
+    /// <summary>The vehicle's drawn box and where it is drawn; no box, no framing.</summary>
+    public DrawnBox? Box { get; set; }
+    public Transform? BoxPlace { get; set; }
+
+    public float FieldOfView { get; set; } = 60f;
+    public float Aspect { get; set; } = 16f / 9f;
+
+    /// <summary>The next view is a cut: it does not glide from the last one.</summary>
+    public void Cut()
+    {
+        known = false;
+        settled = false;
+    }
+
+    /// <summary>
+    /// Where the view stands and how it is turned, wanted at <paramref name="wanted"/> turned
+    /// <paramref name="wantedTurn"/>; <paramref name="frame"/> is the turn the view's place is remembered in
+    /// from frame to frame (the chase's heading), so the vehicle's turning is not taken for a move to glide.
+    /// </summary>
+    public (Vector3 Eye, Quaternion Turn) Keep(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Quaternion frame, float dt)
+    {
+        if (Vector3.DistanceSquared(pivot, wanted) < 1e-6f) return (wanted, wantedTurn);
+        var target = Reach(pivot, wanted);
+        var unconstrained = target == wanted;
+        if (!Framed(pivot, wanted, wantedTurn, target))
+        {
+            unconstrained = false;
+            target = Swung(pivot, wanted, wantedTurn, target);
+        }
+
+        var eye = target;
+        if (known && !(settled && unconstrained))
+        {
+            var last = pivot + Vector3.Transform(offset, frame);
+            var glide = Vector3.Lerp(last, target, VehicleMath.Approach(unconstrained ? EaseOutRate : GlideRate, dt));
+            if (IsClear(pivot, glide) && Framed(pivot, wanted, wantedTurn, glide)) eye = glide;
+        }
+        settled = unconstrained && Vector3.DistanceSquared(eye, wanted) < 1e-4f;
+        offset = Vector3.Transform(eye - pivot, Quaternion.Conjugate(frame));
+        known = true;
+        return (eye, Turned(pivot, wanted, wantedTurn, eye));
+    }
+
+    /// <summary>Whether the view could stand there as it is wanted: the way from the pivot clear and the vehicle framed.</summary>
+    public bool Holds(Vector3 pivot, Vector3 eye, Quaternion turn) => IsClear(pivot, eye) && Framed(pivot, eye, turn, eye);
+
+    /// <summary>Tries the other booms until a place frames the vehicle; else the place where it covers the least.</summary>
+    Vector3 Swung(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 slid)
+    {
+        var boom = wanted - pivot;
+        var across = Vector3.Cross(Vector3.UnitY, boom);
+        if (across.LengthSquared() < 1e-6f) return slid;
+        across = Vector3.Normalize(across);
+        var best = slid;
+        var least = Share(pivot, wanted, wantedTurn, slid);
+        foreach (var (up, round) in Swings)
+        {
+            var swing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, round * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(across, -up * MathF.PI / 180f);
+            var place = Reach(pivot, pivot + Vector3.Transform(boom, swing));
+            if (Framed(pivot, wanted, wantedTurn, place)) return place;
+            var share = Share(pivot, wanted, wantedTurn, place);
+            if (share < least) (best, least) = (place, share);
+        }
+        return best;
+    }
+
+    /// <summary>As far towards <paramref name="wanted"/> as a ball from the pivot gets, sliding once along what stops it.</summary>
+    public Vector3 Reach(Vector3 pivot, Vector3 wanted)
+    {
+        var boom = wanted - pivot;
+        var length = boom.Length();
+        var along = boom / length;
+        if (!Cast(pivot, along, length, out var free, out var normal)) return wanted;
+        var touch = pivot + along * free;
+        var rest = wanted - touch;
+        var slide = rest - normal * Vector3.Dot(rest, normal);
+        var slideLength = slide.Length();
+        if (slideLength < 0.01f) return touch;
+        var start = touch + normal * Skin;
+        var way = slide / slideLength;
+        return Cast(start, way, slideLength, out var slid, out _) ? start + way * slid : start + slide;
+    }
+
+    bool IsClear(Vector3 pivot, Vector3 eye)
+    {
+        var line = eye - pivot;
+        var length = line.Length();
+        return length < 1e-3f || !Cast(pivot, line / length, length, out var free, out _) || free >= length - 1e-3f;
+    }
+
+    /// <summary>The nearer of the colliders and the scenery along the ball's way.</summary>
+    bool Cast(Vector3 from, Vector3 along, float distance, out float free, out Vector3 normal)
+    {
+        free = distance;
+        normal = Vector3.Zero;
+        if (World is { } world && world.SphereCast(from, Radius, along, distance, out var hit, Skip))
+        {
+            free = hit.Distance;
+            normal = hit.Normal;
+        }
+        if (Scenery is { } scenery && scenery.Sweep(from, along, free, Radius, out var stopped, out var facing) && stopped < free)
+        {
+            free = stopped;
+            normal = facing;
+        }
+        return free < distance;
+    }
+
+    bool Framed(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 eye)
+    {
+        if (Box is not { } box || BoxPlace is not { } place) return true;
+        var rect = new ViewPose(eye, Turned(pivot, wanted, wantedTurn, eye), FieldOfView, Aspect).Frame(box, place.LocalToWorld);
+        return rect.Within(Margin) && rect.Share <= MostShare;
+    }
+
+    float Share(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 eye)
+    {
+        if (Box is not { } box || BoxPlace is not { } place) return 0;
+        return new ViewPose(eye, Turned(pivot, wanted, wantedTurn, eye), FieldOfView, Aspect).Frame(box, place.LocalToWorld).Share;
+    }
+
+    /// <summary>The wanted turn swung about the pivot as the place moved from where it was wanted, so the pivot keeps its place on the screen.</summary>
+    static Quaternion Turned(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 eye)
+    {
+        var from = wanted - pivot;
+        var to = eye - pivot;
+        if (from.LengthSquared() < 1e-8f || to.LengthSquared() < 1e-8f) return wantedTurn;
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        var dot = Vector3.Dot(from, to);
+        if (dot > 0.99999f) return wantedTurn;
+        var axis = Vector3.Cross(from, to);
+        var swing = dot < -0.99999f
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)
+            : Quaternion.Normalize(new Quaternion(axis, 1 + dot));
+        return Quaternion.Normalize(swing * wantedTurn);
+    }
+}
