@@ -12,6 +12,9 @@ public readonly record struct DrawnBox(Vector3 Min, Vector3 Max)
     public Vector3 Centre => (Min + Max) / 2;
     public Vector3 Size => Max - Min;
 
+    /// <summary>The box grown by a margin on every side.</summary>
+    public DrawnBox Grown(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
+
     /// <summary>One of the eight corners, 0 to 7.</summary>
     public Vector3 Corner(int i) => new((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
 

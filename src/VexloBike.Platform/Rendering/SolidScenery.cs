@@ -134,7 +134,8 @@ public sealed class SolidScenery : Component
     /// <summary>
     /// How far a ball of this radius gets, moving from <paramref name="from"/> along the unit
     /// <paramref name="direction"/> for at most <paramref name="distance"/>, before it touches a prop or the
-    /// ground, and the touched surface's normal. False when it gets all the way.
+    /// ground, and the touched surface's normal. False when it gets all the way. A ball that starts in a
+    /// prop or under the ground is let out of it.
     /// </summary>
     public bool Sweep(Vector3 from, Vector3 direction, float distance, float radius, out float free, out Vector3 normal)
     {
@@ -147,9 +148,10 @@ public sealed class SolidScenery : Component
 
     void SweepGround(Vector3 from, Vector3 direction, float radius, ref float free, ref Vector3 normal)
     {
+        if (Under(from, radius)) return;
         var steps = Math.Max(1, (int)MathF.Ceiling(free / GroundProbe));
         var clear = 0f;
-        for (var s = 0; s <= steps; s++)
+        for (var s = 1; s <= steps; s++)
         {
             var d = free * s / steps;
             if (!Under(from + direction * d, radius))
@@ -159,7 +161,7 @@ public sealed class SolidScenery : Component
             }
             // Between the last clear point and this one: halve the gap a few times.
             var blocked = d;
-            for (var k = 0; k < 5 && s > 0; k++)
+            for (var k = 0; k < 5; k++)
             {
                 var mid = (clear + blocked) / 2;
                 if (Under(from + direction * mid, radius)) blocked = mid;
@@ -199,13 +201,8 @@ public sealed class SolidScenery : Component
         var r = p.Radius + radius;
         var offset = Plan(from) - Plan(p.Foot);
         var flat = Plan(direction);
-        // Already inside: it gets nowhere.
-        if (offset.LengthSquared() < r * r && from.Y > bottom && from.Y < top)
-        {
-            free = 0;
-            normal = offset.LengthSquared() > 1e-8f ? new Vector3(Vector2.Normalize(offset).X, 0, Vector2.Normalize(offset).Y) : -direction;
-            return;
-        }
+        // Starting inside (the vehicle rides through props, which stop nothing), the ball is let out.
+        if (offset.LengthSquared() < r * r && from.Y > bottom && from.Y < top) return;
         var a = flat.LengthSquared();
         if (a > 1e-8f)
         {

@@ -20,14 +20,21 @@ namespace VexloBike.Platform.Vehicles;
 internal sealed class ClearView
 {
     /// <summary>
-    /// The booms tried, in turn, when the place the wanted one slides to is too close: lifted further and
-    /// further over the vehicle (degrees up), then swung further and further round it (degrees across).
+    /// The booms tried, in turn, when the place the wanted one slides to does not frame the vehicle: the
+    /// wanted one standing further off, then lifted further and further over the vehicle (degrees up), then
+    /// swung further and further round it (degrees across).
     /// </summary>
     static readonly (float Up, float Across)[] Swings =
     [
-        (20f, 0f), (40f, 0f), (30f, 30f), (30f, -30f), (60f, 0f), (20f, 60f), (20f, -60f),
+        (0f, 0f), (20f, 0f), (40f, 0f), (30f, 30f), (30f, -30f), (60f, 0f), (20f, 60f), (20f, -60f),
         (20f, 90f), (20f, -90f), (20f, 130f), (20f, -130f), (20f, 180f), (80f, 0f),
     ];
+
+    /// <summary>How long (metres) a boom is tried besides the wanted length, where that is shorter: so close, the vehicle would not fit.</summary>
+    static readonly float[] StandOffs = [4.5f, 6.5f];
+
+    /// <summary>Halvings in the search for the least turn towards the vehicle that brings it whole onto the screen.</summary>
+    const int AimSteps = 6;
 
     /// <summary>Keeps the ball off the surface it slides along.</summary>
     const float Skin = 0.02f;
@@ -78,48 +85,54 @@ internal sealed class ClearView
     public (Vector3 Eye, Quaternion Turn) Keep(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Quaternion frame, float dt)
     {
         if (Vector3.DistanceSquared(pivot, wanted) < 1e-6f) return (wanted, wantedTurn);
-        var target = Reach(pivot, wanted);
-        var unconstrained = target == wanted;
-        if (!Framed(pivot, wanted, wantedTurn, target))
-        {
-            unconstrained = false;
-            target = Swung(pivot, wanted, wantedTurn, target);
-        }
-
-        var eye = target;
-        if (known && !(settled && unconstrained))
+        var (eye, turn, asWanted) = Best(pivot, wanted, wantedTurn);
+        if (known && !(settled && asWanted))
         {
             var last = pivot + Vector3.Transform(offset, frame);
-            var glide = Vector3.Lerp(last, target, VehicleMath.Approach(unconstrained ? EaseOutRate : GlideRate, dt));
-            if (IsClear(pivot, glide) && Framed(pivot, wanted, wantedTurn, glide)) eye = glide;
+            var glide = Vector3.Lerp(last, eye, VehicleMath.Approach(asWanted ? EaseOutRate : GlideRate, dt));
+            if (IsClear(pivot, glide) && Frame(pivot, wanted, wantedTurn, glide, out var glideTurn)) (eye, turn) = (glide, glideTurn);
         }
-        settled = unconstrained && Vector3.DistanceSquared(eye, wanted) < 1e-4f;
+        settled = asWanted && Vector3.DistanceSquared(eye, wanted) < 1e-4f;
         offset = Vector3.Transform(eye - pivot, Quaternion.Conjugate(frame));
         known = true;
-        return (eye, Turned(pivot, wanted, wantedTurn, eye));
+        return (eye, turn);
     }
 
-    /// <summary>Whether the view could stand there as it is wanted: the way from the pivot clear and the vehicle framed.</summary>
-    public bool Holds(Vector3 pivot, Vector3 eye, Quaternion turn) => IsClear(pivot, eye) && Framed(pivot, eye, turn, eye);
+    /// <summary>Whether the view could stand there turned so: the way from the pivot clear and the vehicle whole on the screen.</summary>
+    public bool Holds(Vector3 pivot, Vector3 eye, Quaternion turn) => IsClear(pivot, eye) && (Box is not { } box || BoxPlace is not { } place || Fits(eye, turn, box, place.LocalToWorld));
 
-    /// <summary>Tries the other booms until a place frames the vehicle; else the place where it covers the least.</summary>
-    Vector3 Swung(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 slid)
+    /// <summary>
+    /// The place and turn the view can have now: the wanted ones where nothing is in the way and the vehicle
+    /// is framed; else the wanted boom slid along what is in the way, turned a little towards the vehicle if
+    /// that frames it; else the first of the other booms that does; else the slid one as it is.
+    /// </summary>
+    (Vector3 Eye, Quaternion Turn, bool AsWanted) Best(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn)
     {
+        var slid = Reach(pivot, wanted);
+        if (Frame(pivot, wanted, wantedTurn, slid, out var turn)) return (slid, turn, slid == wanted && turn == wantedTurn);
         var boom = wanted - pivot;
-        var across = Vector3.Cross(Vector3.UnitY, boom);
-        if (across.LengthSquared() < 1e-6f) return slid;
-        across = Vector3.Normalize(across);
-        var best = slid;
-        var least = Share(pivot, wanted, wantedTurn, slid);
+        var length = boom.Length();
+        var along = boom / length;
+        var across = Vector3.Cross(Vector3.UnitY, along);
+        across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
         foreach (var (up, round) in Swings)
         {
             var swing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, round * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(across, -up * MathF.PI / 180f);
-            var place = Reach(pivot, pivot + Vector3.Transform(boom, swing));
-            if (Framed(pivot, wanted, wantedTurn, place)) return place;
-            var share = Share(pivot, wanted, wantedTurn, place);
-            if (share < least) (best, least) = (place, share);
+            var way = Vector3.Transform(along, swing);
+            // The wanted boom at its own length is the slid place already.
+            if ((up != 0 || round != 0) && Frames(pivot, wanted, wantedTurn, pivot + way * length, out var swung)) return swung;
+            foreach (var standOff in StandOffs)
+                if (standOff > length && Frames(pivot, wanted, wantedTurn, pivot + way * standOff, out var stood)) return stood;
         }
-        return best;
+        return (slid, Turned(pivot, wanted, wantedTurn, slid), false);
+    }
+
+    bool Frames(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 boomEnd, out (Vector3, Quaternion, bool) view)
+    {
+        var place = Reach(pivot, boomEnd);
+        var framed = Frame(pivot, wanted, wantedTurn, place, out var turn);
+        view = (place, turn, false);
+        return framed;
     }
 
     /// <summary>As far towards <paramref name="wanted"/> as a ball from the pivot gets, sliding once along what stops it.</summary>
@@ -164,17 +177,36 @@ internal sealed class ClearView
         return free < distance;
     }
 
-    bool Framed(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 eye)
+    /// <summary>
+    /// Whether the view from <paramref name="eye"/> can hold the whole vehicle, and its turn: the wanted one
+    /// swung with the place, or, where that leaves part of the vehicle off the screen, turned the least
+    /// towards it that brings it on. False when the vehicle would not fit even looked straight at.
+    /// </summary>
+    bool Frame(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 eye, out Quaternion turn)
     {
+        turn = Turned(pivot, wanted, wantedTurn, eye);
         if (Box is not { } box || BoxPlace is not { } place) return true;
-        var rect = new ViewPose(eye, Turned(pivot, wanted, wantedTurn, eye), FieldOfView, Aspect).Frame(box, place.LocalToWorld);
-        return rect.Within(Margin) && rect.Share <= MostShare;
+        var toWorld = place.LocalToWorld;
+        if (Fits(eye, turn, box, toWorld)) return true;
+        var centre = Vector3.Transform(box.Centre, toWorld);
+        if (Vector3.DistanceSquared(centre, eye) < 1e-6f) return false;
+        var aimed = EulerMath.LookRotation(centre - eye, Vector3.Transform(Vector3.UnitY, turn));
+        if (!Fits(eye, aimed, box, toWorld)) return false;
+        var (off, on) = (0f, 1f);
+        for (var i = 0; i < AimSteps; i++)
+        {
+            var half = (off + on) / 2;
+            if (Fits(eye, Quaternion.Slerp(turn, aimed, half), box, toWorld)) on = half;
+            else off = half;
+        }
+        turn = Quaternion.Slerp(turn, aimed, on);
+        return true;
     }
 
-    float Share(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 eye)
+    bool Fits(Vector3 eye, Quaternion turn, DrawnBox box, in Matrix4x4 toWorld)
     {
-        if (Box is not { } box || BoxPlace is not { } place) return 0;
-        return new ViewPose(eye, Turned(pivot, wanted, wantedTurn, eye), FieldOfView, Aspect).Frame(box, place.LocalToWorld).Share;
+        var rect = new ViewPose(eye, turn, FieldOfView, Aspect).Frame(box, toWorld);
+        return rect.Within(Margin) && rect.Share <= MostShare;
     }
 
     /// <summary>The wanted turn swung about the pivot as the place moved from where it was wanted, so the pivot keeps its place on the screen.</summary>

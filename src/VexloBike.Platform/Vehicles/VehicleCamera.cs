@@ -75,6 +75,9 @@ public sealed class VehicleCamera : Component
     /// <summary>How far above the vehicle's middle the views from outside look, and sweep their way out from.</summary>
     public float PivotHeight { get; set; } = 0.8f;
 
+    /// <summary>How much the vehicle's drawn box, as measured when the camera is told to follow it, is grown for what moves in it.</summary>
+    const float BoxRoom = 0.15f;
+
     /// <summary>How much room the views keep from what is solid.</summary>
     public float ClearanceRadius { get => clear.Radius; set => clear.Radius = value; }
 
@@ -90,9 +93,10 @@ public sealed class VehicleCamera : Component
     /// <summary>
     /// The wheel view, low by the road behind the vehicle: its lens this far out beside the vehicle's right
     /// side (x), this high over the vehicle's lowest point (y), and behind its tail by this share of its
-    /// length, 2 m at least (z). It looks along the vehicle's flank: the road rushes past, the whole vehicle in view.
+    /// length, 2.5 m at least (z). It looks past the vehicle's flank down the road: the road rushes by, the
+    /// whole vehicle in view.
     /// </summary>
-    public Vector3 WheelOffset { get; set; } = new(0.45f, 0.45f, 0.9f);
+    public Vector3 WheelOffset { get; set; } = new(0.6f, 0.45f, 1.2f);
 
     /// <summary>The fixed view moves on to a new spot ahead once the vehicle is this far from it.</summary>
     public float FixedRange { get; set; } = 45f;
@@ -126,9 +130,10 @@ public sealed class VehicleCamera : Component
         headingKnown = false;
         fixedSpot = null;
         clear.Cut();
-        // What the views keep whole on the screen: the vehicle's drawn box, measured once.
+        // What the views keep whole on the screen: the vehicle's drawn box, measured once, with room for its
+        // wheels' travel and a rider's lean.
         clear.BoxPlace = vehicle?.Look;
-        clear.Box = clear.BoxPlace is { } look ? DrawnBox.Of(look) : null;
+        clear.Box = clear.BoxPlace is { } look ? DrawnBox.Of(look).Grown(BoxRoom) : null;
     }
 
     /// <summary>Steps to the next enabled view after the current one, wrapping round to third person.</summary>
@@ -157,6 +162,7 @@ public sealed class VehicleCamera : Component
     {
         if (target is null || target.GameObject.IsDestroyed) return;
         var (position, rotation) = vehicle is { IsActiveAndEnabled: true } v ? (v.SmoothPosition, v.SmoothRotation) : (target.Position, target.Rotation);
+        vehicle?.PlaceLook();
         var dt = GameTime.DeltaTime;
 
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -254,8 +260,9 @@ public sealed class VehicleCamera : Component
     (Vector3 Spot, Vector3 LooksAt) WheelSpot(Vector3 position, Quaternion behind)
     {
         var box = clear.Box ?? new DrawnBox(new Vector3(-0.4f, -0.6f, -1f), new Vector3(0.4f, 0.9f, 1f));
-        var spot = new Vector3(box.Max.X + WheelOffset.X, box.Min.Y + WheelOffset.Y, box.Min.Z - MathF.Max(2f, WheelOffset.Z * box.Size.Z));
-        var along = new Vector3(box.Centre.X, box.Min.Y + WheelOffset.Y + 0.3f, box.Max.Z);
+        var spot = new Vector3(box.Max.X + WheelOffset.X, box.Min.Y + WheelOffset.Y, box.Min.Z - MathF.Max(2.5f, WheelOffset.Z * box.Size.Z));
+        // A little above the lens and a vehicle's length ahead of the nose: the road ahead sits over the vehicle.
+        var along = new Vector3(box.Centre.X, box.Min.Y + WheelOffset.Y + 0.5f, box.Max.Z + box.Size.Z);
         return (position + Vector3.Transform(spot, behind), position + Vector3.Transform(along, behind));
     }
 

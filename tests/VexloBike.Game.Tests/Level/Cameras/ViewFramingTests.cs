@@ -21,27 +21,36 @@ public class ViewFramingTests(Xunit.Abstractions.ITestOutputHelper output)
         ViewHopping,
     }
 
-    /// <summary>Every track at 60 frames a second by both riders; a few at 144 and 37, where the frame holds fewer or more physics steps.</summary>
-    public static TheoryData<int, Rider, int> Rides()
+    const int Bike = 0, Car = 7;
+
+    /// <summary>
+    /// Every track at 60 frames a second by each rider on the first bike, and weaving in the biggest car; a
+    /// few at 144 and 37, where a frame holds fewer or more physics steps.
+    /// </summary>
+    public static TheoryData<int, Rider, int, int> Rides()
     {
-        var rides = new TheoryData<int, Rider, int>();
+        var rides = new TheoryData<int, Rider, int, int>();
         for (var level = 1; level <= 20; level++)
-            foreach (var rider in new[] { Rider.Autopilot, Rider.Weaving, Rider.Swerving })
-                rides.Add(level, rider, 60);
+        {
+            foreach (var rider in new[] { Rider.Autopilot, Rider.Weaving, Rider.Swerving }) rides.Add(level, rider, Bike, 60);
+            rides.Add(level, Rider.Weaving, Car, 60);
+        }
         foreach (var level in new[] { 1, 5, 12 })
         {
-            rides.Add(level, Rider.Weaving, 144);
-            rides.Add(level, Rider.Weaving, 37);
+            rides.Add(level, Rider.Weaving, Bike, 144);
+            rides.Add(level, Rider.Swerving, Bike, 37);
         }
-        foreach (var level in new[] { 3, 5, 14 }) rides.Add(level, Rider.ViewHopping, 60);
+        rides.Add(5, Rider.Weaving, Car, 144);
+        foreach (var level in new[] { 3, 5, 14 }) rides.Add(level, Rider.ViewHopping, Bike, 60);
+        rides.Add(5, Rider.ViewHopping, Car, 60);
         return rides;
     }
 
     [Theory]
     [MemberData(nameof(Rides))]
-    public void EveryFrameTheCameraStandsClearOfEverythingAndTheChaseViewsHoldTheWholeVehicle(int level, Rider rider, int fps)
+    public void EveryFrameTheCameraStandsClearOfEverythingAndTheChaseViewsHoldTheWholeVehicle(int level, Rider rider, int carIndex, int fps)
     {
-        using var game = LevelRun.Boot(level, 0);
+        using var game = LevelRun.Boot(level, carIndex);
         game.FrameLengths = _ => 1.0 / fps;
         var watch = new ViewWatch(game);
         var wide = Ride(game, rider, watch);
