@@ -14,6 +14,13 @@
 #                                       value it had committed, with nothing set aside
 #   tools/reliability.sh soak MINUTES           levels ridden headless by the autopilot for that long, one
 #                                       session; prints levels played, exceptions, managed memory and RSS
+#   tools/reliability.sh disk [N] [SEED]        N sessions (default 10) on a 4 MB filesystem of their own
+#                                       (a tmpfs; needs root to mount) that a file fills before a random
+#                                       track; the next start must hold everything the game did not say
+#                                       was unsaved
+#   tools/reliability.sh two [N] [SEED]         two built games started on one data folder N times (default
+#                                       20), at once or a moment apart: one plays, the other says so in
+#                                       its window and quits having written nothing
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -29,7 +36,7 @@ game_tests() {
   dotnet build tests/VexloBike.Game.Tests -c Release -v quiet -nologo >/dev/null
   if dotnet test tests/VexloBike.Game.Tests -c Release --no-build --filter "FullyQualifiedName~$filter" \
       --logger "console;verbosity=detailed" >"$log" 2>&1; then
-    grep -E '^ (bad documents|document|pictures)' "$log" | sed 's/^ //' || true
+    grep -E '^ (bad documents|document|pictures|disk|round)' "$log" | sed 's/^ //' || true
     grep -E '^Test Run|^ *(Total tests|Passed|Failed):' "$log"
     rm -f "$log"
   else
@@ -68,6 +75,28 @@ case "$command" in
     echo "kills: $rounds rounds, seed $seed (the figures come at the end, about 10 s a round)"
     VEXLO_KILL_ROUNDS="$rounds" VEXLO_KILL_SEED="$seed" on_own_display dotnet test tests/VexloBike.Desktop.Tests \
       --filter "FullyQualifiedName~GameKillTests" --logger "console;verbosity=detailed"
+    ;;
+  disk)
+    rounds="${1:-10}"
+    seed="${2:-$RANDOM}"
+    [[ "$rounds" =~ ^[1-9][0-9]*$ && "$seed" =~ ^[0-9]+$ ]] || usage
+    disk="$(mktemp -d /tmp/vexlo-disk-XXXXXX)"
+    if ! mount -t tmpfs -o size=4m tmpfs "$disk" 2>/dev/null; then
+      rmdir "$disk"
+      echo "reliability: cannot mount a small filesystem here (it needs root); the test command plays a full disk without one" >&2
+      exit 1
+    fi
+    trap 'umount "$disk" && rmdir "$disk"' EXIT
+    echo "full disk: $rounds sessions on a 4 MB tmpfs at $disk, seed $seed"
+    VEXLO_DISK_DIR="$disk" VEXLO_DISK_ROUNDS="$rounds" VEXLO_SEED="$seed" game_tests FullDiskTests.OnARealDisk
+    ;;
+  two)
+    rounds="${1:-20}"
+    seed="${2:-$RANDOM}"
+    [[ "$rounds" =~ ^[1-9][0-9]*$ && "$seed" =~ ^[0-9]+$ ]] || usage
+    echo "two games on one folder: $rounds rounds, seed $seed (the figures come at the end, about 4 s a round)"
+    VEXLO_TWO_ROUNDS="$rounds" VEXLO_TWO_SEED="$seed" on_own_display dotnet test tests/VexloBike.Desktop.Tests \
+      --filter "FullyQualifiedName~TwoGamesTests" --logger "console;verbosity=detailed"
     ;;
   soak)
     minutes="${1:-}"

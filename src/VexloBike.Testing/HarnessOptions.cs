@@ -46,6 +46,9 @@ public sealed class HarnessOptions
     /// </summary>
     public bool Record { get; init; } = true;
 
+    /// <summary>Whether the disk holding the data folder is full from the start (see <see cref="GameHarness.DiskFull"/>).</summary>
+    public bool DiskFull { get; init; }
+
     /// <summary>Download time-out in seconds (real time).</summary>
     public double DownloadTimeoutSeconds { get; init; } = 15;
 }

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Level.Vehicles;
 using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Storage;
 
 namespace VexloBike.Game.Level.Ghost;
 
@@ -30,27 +31,23 @@ public static class GhostFile
 
     public static string PathFor(string dataDir, int level) => Path.Combine(FolderIn(dataDir), $"track{level}.ghost");
 
-    /// <summary>Writes the run crash-safely; a failure (a full or read-only disk) is logged and leaves the old file.</summary>
+    /// <summary>
+    /// Writes the run crash-safely. A failure (a full or read-only disk) is logged, leaves the old file and is
+    /// reported to the run's save problems with a retry, so the ghost is written once the disk takes it.
+    /// </summary>
     public static bool Save(string dataDir, GhostRun run)
     {
         var path = PathFor(dataDir, run.Level);
-        var temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(FolderIn(dataDir));
-            var bytes = Encode(run);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            CrashSafeFile.Write(path, Encode(run));
+            SaveProblems.Current?.Saved(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"ghost of track {run.Level} not saved: {e.Message}");
-            try { File.Delete(temporary); } catch (IOException) { }
+            SaveProblems.Current?.Failed(path, Progress.ProgressWords.Ghosts, SaveProblems.WhyNot(path, e), () => Save(dataDir, run));
             return false;
         }
     }
