@@ -12,9 +12,11 @@ namespace VexloBike.Platform.Vehicles;
 /// The view is wanted somewhere round a pivot above the vehicle (the chase spot behind it, say). A ball
 /// swept from the pivot to that spot stops where something is in the way, and slides on along that surface
 /// (along a tunnel's wall, up a wall behind), so the view keeps its distance where it can; the view turns
-/// about the pivot with it, so the vehicle keeps its place on the screen. Where that comes too close, booms
-/// lifted further and further over the vehicle are tried. Out of the way at once, the view glides back
-/// gently once the way is clear; every place it glides through is checked the same way.
+/// about the pivot with it, so the vehicle keeps its place on the screen, and turns a little more towards
+/// the vehicle where part of it would leave the screen. Where the vehicle does not fit (too close), the
+/// view stands further off, or booms lifted over the vehicle and swung round it are tried. Out of the way
+/// at once, the view glides back gently once the way is clear; every place it glides through is checked
+/// the same way. Nothing here allocates: it runs every frame.
 /// </para>
 /// </summary>
 internal sealed class ClearView
@@ -120,14 +122,15 @@ internal sealed class ClearView
             var swing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, round * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(across, -up * MathF.PI / 180f);
             var way = Vector3.Transform(along, swing);
             // The wanted boom at its own length is the slid place already.
-            if ((up != 0 || round != 0) && Frames(pivot, wanted, wantedTurn, pivot + way * length, out var swung)) return swung;
+            if ((up != 0 || round != 0) && TryBoom(pivot, wanted, wantedTurn, pivot + way * length, out var swung)) return swung;
             foreach (var standOff in StandOffs)
-                if (standOff > length && Frames(pivot, wanted, wantedTurn, pivot + way * standOff, out var stood)) return stood;
+                if (standOff > length && TryBoom(pivot, wanted, wantedTurn, pivot + way * standOff, out var stood)) return stood;
         }
         return (slid, Turned(pivot, wanted, wantedTurn, slid), false);
     }
 
-    bool Frames(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 boomEnd, out (Vector3, Quaternion, bool) view)
+    /// <summary>The place a boom out to <paramref name="boomEnd"/> reaches and its turn, if the vehicle is framed from there.</summary>
+    bool TryBoom(Vector3 pivot, Vector3 wanted, Quaternion wantedTurn, Vector3 boomEnd, out (Vector3, Quaternion, bool) view)
     {
         var place = Reach(pivot, boomEnd);
         var framed = Frame(pivot, wanted, wantedTurn, place, out var turn);

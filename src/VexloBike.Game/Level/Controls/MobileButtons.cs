@@ -211,6 +211,7 @@ public sealed class MobileButtons : Component
         VehicleCamera.Find()?.NormalView();
     }
 
+    /// <summary>Glides the camera to the fixed view of <see cref="camChangeValue"/> in 0.8 s; view 1 is its start placement, at once.</summary>
     void ShowFixedView()
     {
         if (myCam is null) return;
