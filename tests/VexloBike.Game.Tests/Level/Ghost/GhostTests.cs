@@ -63,6 +63,46 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public void AGhostTheCameraComesUponFadesOutBeforeItCouldFillTheScreen()
+    {
+        // The best run braked hard for a moment on the way; the next ride does not, passes the ghost there,
+        // and the chase camera behind the player rides into it and through it.
+        using (var slow = LevelRun.Boot(Track, dataDir: dataDir))
+        {
+            slow.Drive();
+            var start = slow.Time;
+            while (slow.Scene == "InGame" && slow.Time - start < 150)
+            {
+                if (slow.Time - start is > 4 and < 5.5) slow.Frame(i => i.KeysHeld.Add(Platform.Input.Key.Down));
+                else slow.Frame();
+            }
+            Assert.Equal("LevelComplete", slow.Scene);
+        }
+        using var game = LevelRun.Boot(Track, dataDir: dataDir);
+        var ghost = game.Require(GhostVehicle.ObjectName).GetComponent<GhostVehicle>()!;
+        var box = DrawnBox.Of(ghost.Transform);
+        var close = 0;
+        var shownWhole = 0;
+        game.DriveUntil(() =>
+        {
+            if (game.Scene != "InGame") return true;
+            var view = ViewPose.Of(Camera.Main!);
+            var share = view.Frame(box, ghost.Transform.LocalToWorld).Share;
+            // Over a quarter of the screen, or round the eye, it is not drawn at all.
+            if (share > 0.25f || box.Contains(ghost.Transform.InverseTransformPoint(view.Eye), ViewPose.Near))
+            {
+                close++;
+                Assert.True(ghost.Shown == 0, $"the ghost shows {ghost.Shown:P0} covering {share:P0} of the screen at {game.Time:0.00} s");
+            }
+            if (ghost.Shown == 1 && share > 0) shownWhole++;
+            return false;
+        }, 150);
+        Assert.Equal("LevelComplete", game.Scene);
+        Assert.True(close > 0, "the camera never came upon the ghost");
+        Assert.True(shownWhole > 0, "the ghost never showed whole");
+    }
+
+    [Fact]
     public void ARunNoFasterThanTheGhostLeavesTheGhostAsItWas()
     {
         RideToTheEnd();
