@@ -17,13 +17,23 @@ public static class GameSetup
     /// <summary>The application identifier the store knows the game by (a setting of the build).</summary>
     public static string Identifier { get; set; } = "com.vexlostudio.vexlobike";
 
-    /// <summary>Installs the run's services and registers every scene; the host then calls <see cref="Start"/>.</summary>
+    /// <summary>
+    /// Installs the run's services and registers every scene; the host then calls <see cref="Start"/>. Throws
+    /// <see cref="DataFolderInUseException"/> when another game runs with the data folder.
+    /// </summary>
     public static void Install(GameRuntime runtime, GameStartOptions options, WebSettings? web = null, AdNetworkSettings? ads = null)
     {
         Directory.CreateDirectory(options.DataDir);
         runtime.Services.Set(options);
+        // First, before anything is written: a second game on the folder stops here.
+        runtime.Services.Set(DataFolderLock.Take(options.DataDir));
+        var problems = new SaveProblems();
+        runtime.Services.Set(problems);
+        Progress.SaveProblemNotice.Watch(problems);
         var store = KeyValueStore.Open(options.DataDir);
+        store.ReportTo(problems, Progress.ProgressWords.For);
         runtime.Services.Set(store);
+        Level.TimeTrial.RunRecords.AdoptGhosts(options.DataDir);
         runtime.Services.Set(Settings.GraphicsSettings.Load(store, options.FrameCap, options.Quality));
         runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });

@@ -2,6 +2,7 @@ using VexloBike.Game;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Storage;
 using VexloBike.Platform.UI;
 
 namespace VexloBike.Desktop.Hosting;
@@ -58,6 +59,12 @@ public static class DesktopApp
                     DataDir = dataDir, ConfigUrl = options.ConfigUrl, UseNetwork = !options.Offline, AdTest = options.AdTest,
                     Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap, Quality = options.Quality,
                 });
+            }
+            catch (DataFolderInUseException)
+            {
+                Log.Error($"desktop: another game is running with the data folder {dataDir}; this one quits and writes nothing");
+                env.Errors.WriteLine($"VexloBike: another game is running with the data folder {dataDir}");
+                problem = StartupProblem.InUse(dataDir);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

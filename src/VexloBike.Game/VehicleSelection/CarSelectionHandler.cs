@@ -100,8 +100,8 @@ public sealed class CarSelectionHandler : VehicleShop, IVehicleShop
         }
         if (wallet >= price)
         {
-            vehicleBoughtString = VehicleBoughtString.MarkBought(position);
-            Prefs.SetInt(GameEnums.totalCoins, wallet - price);
+            if (VehicleBoughtString.BuyWithCoins(position, price) is not { } bought) return;
+            vehicleBoughtString = bought;
         }
         else if (FBShare.isFbShare) vehicleBoughtString = VehicleBoughtString.MarkBought(position);
         else return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Settings;
 using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.ScreenKit;
@@ -53,13 +54,15 @@ public static class ControlPanel
         var badge = Ui.Panel(views.GameObject, "badge", 30, -30, 38, 38, Ui.Accent, 19);
         badge.GetComponent<Panel>()!.RaycastTarget = false;
         Ui.Label(badge, PanelNames.NumberText, "1", 0, 0, 26, Ui.Ink, 38);
-        var chase = Ui.Button(canvas, nameof(MobileButtons.NormalCamera), "CHASE", 480, 232, 92, 34, Backing, panel, nameof(MobileButtons.NormalCamera), fontSize: 18);
-        chase.GetComponent<Button>()!.CornerRadius = 17;
+        // The way back from any other view, lit while one is on (see ViewReadout).
+        var chase = Ui.Button(canvas, nameof(MobileButtons.NormalCamera), "\u25C0 BACK TO CHASE", 492, 224, 196, 36, Backing, panel, nameof(MobileButtons.NormalCamera), fontSize: 17);
+        chase.CornerRadius = 18;
 
         panel.pausePopUp = PauseDialog(panel);
         canvas.AddComponent(panel);
         canvas.AddComponent(new PanelShortcuts { panel = panel });
         canvas.AddComponent(new ControlsFade { panel = panel });
+        ViewReadout.Build(panel, chase);
         return panel;
     }
 

@@ -74,9 +74,9 @@ public sealed class ReplayLauncher : Component
         return latest;
     }
 
-    /// <summary>Whether the track has a best run to watch.</summary>
+    /// <summary>Whether the track has a best run to watch: a ghost file that reads whole.</summary>
     public static bool HasReplay(int level) =>
-        DataDir is { } dir && level >= 1 && File.Exists(GhostFile.PathFor(dir, level));
+        DataDir is { } dir && level >= 1 && GhostFile.Load(dir, level) is not null;
 
     /// <summary>Plays the best run the button offers.</summary>
     public void WatchReplay() => Watch(level, returnScene);
