@@ -39,8 +39,14 @@ public static class GameSetup
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);
         AdSimulator.Install(runtime, ads ?? new AdNetworkSettings());
-        runtime.Services.Set(new LinkOpener());
-        runtime.Services.Set(new Sharing());
+        // A link or a share that comes to nothing (no web browser on the machine) is said, so its button
+        // never seems dead; what it would have paid stays unpaid, as the buttons' own rules have it.
+        var links = new LinkOpener();
+        links.Failed += _ => Platform.UI.Toast.Show(ScreenKit.DeviceWords.NoBrowser);
+        runtime.Services.Set(links);
+        var sharing = new Sharing();
+        sharing.Failed += _ => Platform.UI.Toast.Show(ScreenKit.DeviceWords.NoShare);
+        runtime.Services.Set(sharing);
         runtime.Services.Set(new InstalledApps());
         var wallClock = new WallClock();
         runtime.Services.Set(wallClock);

@@ -80,6 +80,7 @@ public sealed partial class GameHarness : IDisposable
         GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds },
             new AdNetworkSettings { PrimaryFillRate = options.PrimaryFill, SecondaryFillRate = options.SecondaryFill, LoadSeconds = options.AdLoadSeconds });
         Web.Responder = Respond;
+        Runtime.Services.Set(options.Devices);
         if (recording)
         {
             Analytics.Primary.Sent += analyticsEvents.Add;

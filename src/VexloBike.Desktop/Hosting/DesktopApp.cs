@@ -100,6 +100,8 @@ public static class DesktopApp
     /// <summary>What the desktop does for links and shares: the system's opener, the clipboard and a notice.</summary>
     static void ConnectDevice(GameRuntime runtime)
     {
+        // A desktop window: no touch screen (the mouse stands in for a finger) and nothing to tilt.
+        runtime.Services.Set(Platform.Input.InputDevices.Desktop);
         runtime.Services.Get<LinkOpener>().Launch = LinkOpener.LaunchWithSystemOpener;
         runtime.Services.Get<Sharing>().Deliver = intent =>
         {

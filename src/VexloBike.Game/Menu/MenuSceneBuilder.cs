@@ -89,9 +89,10 @@ public static class MenuSceneBuilder
         var close = Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 350, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
         settings.settingsPopUp = panel;
         dimmer.GetComponent<DimLayer>()!.Scope = Ui.Focus(panel, sound, close);
-        VolumeSettings.Build(panel);
         var ghost = panel.AddComponent(new Level.Ghost.GhostToggle());
         ghost.caption = Ui.Button(panel, Level.Ghost.GhostToggle.ButtonName, Level.Ghost.GhostSetting.ShownCaption, 195, -214, 370, 60, Ui.Calm, ghost,
             nameof(Level.Ghost.GhostToggle.GhostBtn), fontSize: 28).GameObject.GetComponentInChildren<Text>();
+        // Last: the audio panel opens over every control above.
+        VolumeSettings.Build(panel);
     }
 }

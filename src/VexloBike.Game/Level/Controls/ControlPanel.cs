@@ -141,11 +141,15 @@ public static class ControlPanel
         Ui.Label(card, "controlsCaption", "Steer with", 0, -165, 26, Ui.Muted, 400);
         var look = card.AddComponent(new ControlModeLook { chosen = Ui.Accent, other = Ui.Card });
         var captions = new[] { "Buttons", "Tilt", "Wheel" };
+        // Tilt is offered only where the machine can be tilted; the other two then share the row.
+        var tilt = InputDevices.Current.TiltSensor;
+        float[] places = tilt ? [-210, 0, 210] : [-105, 0, 105];
         look.modes = captions.Select((caption, i) =>
         {
-            var mode = Ui.Button(card, PanelNames.ControlMode(i), caption, (i - 1) * 210, -225, 190, 64, Ui.Card, fontSize: 28);
+            var mode = Ui.Button(card, PanelNames.ControlMode(i), caption, places[i], -225, 190, 64, Ui.Card, fontSize: 28);
             var index = i;
             mode.AddListener($"{nameof(MobileButtons)}.{nameof(MobileButtons.ChangeController)}({index})", () => panel.ChangeController(index));
+            if (index == 1) mode.GameObject.SetActive(tilt);
             return mode;
         }).ToArray();
 
