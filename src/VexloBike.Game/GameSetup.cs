@@ -17,20 +17,36 @@ public static class GameSetup
     /// <summary>The application identifier the store knows the game by (a setting of the build).</summary>
     public static string Identifier { get; set; } = "com.vexlostudio.vexlobike";
 
-    /// <summary>Installs the run's services and registers every scene; the host then calls <see cref="Start"/>.</summary>
+    /// <summary>
+    /// Installs the run's services and registers every scene; the host then calls <see cref="Start"/>. Throws
+    /// <see cref="DataFolderInUseException"/> when another game runs with the data folder.
+    /// </summary>
     public static void Install(GameRuntime runtime, GameStartOptions options, WebSettings? web = null, AdNetworkSettings? ads = null)
     {
         Directory.CreateDirectory(options.DataDir);
         runtime.Services.Set(options);
+        // First, before anything is written: a second game on the folder stops here.
+        runtime.Services.Set(DataFolderLock.Take(options.DataDir));
+        var problems = new SaveProblems();
+        runtime.Services.Set(problems);
+        Progress.SaveProblemNotice.Watch(problems);
         var store = KeyValueStore.Open(options.DataDir);
+        store.ReportTo(problems, Progress.ProgressWords.For);
         runtime.Services.Set(store);
+        Level.TimeTrial.RunRecords.AdoptGhosts(options.DataDir);
         runtime.Services.Set(Settings.GraphicsSettings.Load(store, options.FrameCap, options.Quality));
         runtime.Services.Set(new WebClient(web ?? new WebSettings()) { Online = options.Online, NetworkAllowed = options.UseNetwork });
         runtime.Services.Set(new AppInfo { Identifier = Identifier, ProductName = ProductName, PersistentDataPath = options.DataDir });
         AnalyticsHub.Create(runtime, options.DataDir);
         AdSimulator.Install(runtime, ads ?? new AdNetworkSettings());
-        runtime.Services.Set(new LinkOpener());
-        runtime.Services.Set(new Sharing());
+        // A link or a share that comes to nothing (no web browser on the machine) is said, so its button
+        // never seems dead; what it would have paid stays unpaid, as the buttons' own rules have it.
+        var links = new LinkOpener();
+        links.Failed += _ => Platform.UI.Toast.Show(ScreenKit.DeviceWords.NoBrowser);
+        runtime.Services.Set(links);
+        var sharing = new Sharing();
+        sharing.Failed += _ => Platform.UI.Toast.Show(ScreenKit.DeviceWords.NoShare);
+        runtime.Services.Set(sharing);
         runtime.Services.Set(new InstalledApps());
         var wallClock = new WallClock();
         runtime.Services.Set(wallClock);

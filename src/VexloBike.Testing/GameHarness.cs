@@ -49,6 +49,7 @@ public sealed partial class GameHarness : IDisposable
         recording = options.Record;
         DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexlo-harness-" + Guid.NewGuid().ToString("N"));
         GameStatics.Reset();
+        if (options.DiskFull) FullDisks.Fill(DataDir);
         // A test that failed half-way may have left its run open on this thread; it must not sink the next one.
         GameRuntime.Current?.Dispose();
         Runtime = new GameRuntime();
@@ -59,6 +60,7 @@ public sealed partial class GameHarness : IDisposable
             // A boot that fails must not leave its run behind on the test thread.
             logSubscription.Dispose();
             Runtime.Dispose();
+            FullDisks.Free(DataDir);
             throw;
         }
     }
@@ -78,6 +80,7 @@ public sealed partial class GameHarness : IDisposable
         GameSetup.Install(Runtime, startOptions, new WebSettings { TimeoutSeconds = options.DownloadTimeoutSeconds },
             new AdNetworkSettings { PrimaryFillRate = options.PrimaryFill, SecondaryFillRate = options.SecondaryFill, LoadSeconds = options.AdLoadSeconds });
         Web.Responder = Respond;
+        Runtime.Services.Set(options.Devices);
         if (recording)
         {
             Analytics.Primary.Sent += analyticsEvents.Add;
@@ -148,6 +151,23 @@ public sealed partial class GameHarness : IDisposable
     /// fast one, an uneven one); null for 1/60 s.
     /// </summary>
     public Func<long, double>? FrameLengths { get; set; }
+
+    /// <summary>
+    /// Whether the disk holding the data folder is full: while it is, every write the game makes there (the
+    /// store, ghosts, the saved configuration) fails as on a full disk, until it is set back.
+    /// </summary>
+    public bool DiskFull
+    {
+        get => FullDisks.Holds(DataDir);
+        set
+        {
+            if (value) FullDisks.Fill(DataDir);
+            else FullDisks.Free(DataDir);
+        }
+    }
+
+    /// <summary>The run's save problems: what the game has told the player is not saved, and why.</summary>
+    public SaveProblems SaveProblems => Runtime.Services.Get<SaveProblems>();
 
     /// <summary>Game time in seconds.</summary>
     public double Time => Runtime.Clock.Time;
@@ -426,6 +446,7 @@ public sealed partial class GameHarness : IDisposable
         disposed = true;
         logSubscription.Dispose();
         Runtime.Dispose();
+        FullDisks.Free(DataDir);
         if (ownsDataDir)
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -46,6 +46,12 @@ public sealed class HarnessOptions
     /// </summary>
     public bool Record { get; init; } = true;
 
+    /// <summary>The machine played on: a phone's touch screen and tilt sensor unless told otherwise (the desktop has neither).</summary>
+    public Platform.Input.InputDevices Devices { get; init; } = Platform.Input.InputDevices.Phone;
+
+    /// <summary>Whether the disk holding the data folder is full from the start (see <see cref="GameHarness.DiskFull"/>).</summary>
+    public bool DiskFull { get; init; }
+
     /// <summary>Download time-out in seconds (real time).</summary>
     public double DownloadTimeoutSeconds { get; init; } = 15;
 }

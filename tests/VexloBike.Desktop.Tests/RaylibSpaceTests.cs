@@ -52,4 +52,24 @@ public class RaylibSpaceTests
             Assert.Equal(expected.Z, byRaylib.Z, 4);
         }
     }
+
+    /// <summary>Where the game works out that a point lands on the screen (to keep the vehicle in view) is where raylib draws it.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 3f, 1f, 12f)]
+    [InlineData(35f, 12f, -4f, 2f, 9f)]
+    [InlineData(-120f, -20f, 6f, -3f, 15f)]
+    public void The_games_own_projection_lands_where_raylib_draws(float yaw, float pitch, float x, float y, float z)
+    {
+        var eye = new Vector3(2, 3, -1);
+        var rotation = EulerMath.FromEuler(pitch, yaw, 0);
+        var point = eye + Vector3.Transform(new Vector3(x, y, z), rotation);
+        var view = new Platform.Rendering.ViewPose(eye, rotation, 62f, Width / (float)Height);
+        var camera = RaylibSpace.Camera(eye, Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation), 62f);
+
+        var byRaylib = RaylibSpace.ToScreen(point, camera, Width, Height);
+        var byGame = view.Project(point);
+
+        Assert.Equal(byRaylib.X, (byGame.X + 1) / 2 * Width, 1f);
+        Assert.Equal(byRaylib.Y, (1 - byGame.Y) / 2 * Height, 1f);
+    }
 }

@@ -195,12 +195,88 @@ public sealed class WindowTests : IDisposable
         if (!inside) Assert.Contains("a file, not a folder", problem.What);
 
         // The message box with its yellow title and red Quit button, over the menu's backdrop.
-        var picture = Load(shot);
-        Assert.True(AnyPixel(picture, OnCanvas(-200, 200), OnCanvas(200, 180), p => p.R > 200 && p.G > 140 && p.B < 80), "the yellow title");
-        var (qx, qy) = OnCanvas(-100, -170);
-        AssertNear(GameColor.FromHex("#e74c3c"), picture, qx, qy, "the Quit button", tolerance: 45);
-        Assert.True(AnyPixel(picture, OnCanvas(-300, 45), OnCanvas(300, 35), p => p.R > 200 && p.G > 140 && p.B < 80), "the path in yellow");
+        AssertProblemBox(Load(shot));
     }
+
+    /// <summary>The startup problem's box: the yellow title at its top, the path in yellow below it, the red Quit button at its foot.</summary>
+    static void AssertProblemBox(Picture picture)
+    {
+        static bool Yellow(Pixel p) => p.R > 200 && p.G > 140 && p.B < 80;
+        Assert.True(AnyPixel(picture, OnCanvas(-200, 320), OnCanvas(200, 130), Yellow), "the yellow title");
+        Assert.True(AnyPixel(picture, OnCanvas(-300, 110), OnCanvas(300, -60), Yellow), "the path in yellow");
+        // The box's outline is red too, but only a few pixels thick: the button is red for 40 rows and more.
+        var (x, from) = OnCanvas(-100, -110);
+        var (_, to) = OnCanvas(-100, -340);
+        int run = 0, longest = 0;
+        for (var y = from; y <= to; y++)
+        {
+            var p = At(picture, x, y);
+            run = Math.Abs(p.R - 0xe7) < 40 && Math.Abs(p.G - 0x4c) < 40 && Math.Abs(p.B - 0x3c) < 40 ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        Assert.True(longest >= 40, $"the red Quit button: {longest} red rows");
+    }
+
+    [WindowFact]
+    public void A_long_path_in_the_startup_problem_wraps_inside_its_box()
+    {
+        // A data folder inside a file, deep in folders with long names: the reason names the whole path.
+        var deep = Path.Combine(folder, string.Concat(Enumerable.Repeat("a-rather-long-folder-name-", 7)));
+        Directory.CreateDirectory(deep);
+        var file = Path.Combine(deep, "VexloBike");
+        File.WriteAllText(file, "not a folder");
+        var dataDir = Path.Combine(file, "saves");
+        var shot = Path.Combine(folder, "long-problem.png");
+        var code = DesktopApp.Run(["--data-dir", dataDir, "--screenshot", shot, "--after", "0.3"],
+            new HostEnvironment(Environment.GetEnvironmentVariable, TextWriter.Null, TextWriter.Null, needsDisplayServer: true));
+
+        Assert.Equal(DesktopApp.ExitFailed, code);
+        Assert.True(dataDir.Length > 200, "the path is longer than three lines");
+        // No letter of the message lies outside the box (from x -560 to 560).
+        var picture = Load(shot);
+        var (left, top) = OnCanvas(-560, 360);
+        var (right, bottom) = OnCanvas(560, -359);
+        static bool Letter(Pixel p) => p.R > 235 && p.G > 235 && p.B > 235 || p.R > 235 && p.G > 150 && p.B < 60;
+        Assert.False(AnyPixel(picture, (0, top), (left - 4, bottom), Letter), "text runs off the box's left edge");
+        Assert.False(AnyPixel(picture, (right + 4, top), (Width - 1, bottom), Letter), "text runs off the box's right edge");
+        AssertProblemBox(picture);
+    }
+
+    [WindowFact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_in_its_window_and_quits_having_written_nothing()
+    {
+        var dataDir = Path.Combine(folder, "data");
+        using (var store = Platform.Storage.KeyValueStore.Open(dataDir)) store.SetInt("totalCoins", 1400);
+        // The running game holds the folder's lock; the test holds it the same way.
+        using var running = Platform.Storage.DataFolderLock.Take(dataDir);
+        var before = Listing(dataDir);
+        var changes = new List<string>();
+        using var watcher = new FileSystemWatcher(dataDir) { IncludeSubdirectories = true };
+        watcher.Changed += (_, e) => { lock (changes) changes.Add($"changed {e.FullPath}"); };
+        watcher.Created += (_, e) => { lock (changes) changes.Add($"created {e.FullPath}"); };
+        watcher.Deleted += (_, e) => { lock (changes) changes.Add($"deleted {e.FullPath}"); };
+        watcher.Renamed += (_, e) => { lock (changes) changes.Add($"renamed {e.FullPath}"); };
+        watcher.EnableRaisingEvents = true;
+        var shot = Path.Combine(folder, "in-use.png");
+        var errors = new StringWriter();
+
+        var code = DesktopApp.Run(["--data-dir", dataDir, "--screenshot", shot, "--after", "0.3"],
+            new HostEnvironment(Environment.GetEnvironmentVariable, TextWriter.Null, errors, needsDisplayServer: true));
+
+        Thread.Sleep(200); // the watcher's events come on a thread of their own
+        Assert.Equal(DesktopApp.ExitFailed, code);
+        Assert.Contains($"another game is running with the data folder {dataDir}", errors.ToString());
+        lock (changes) Assert.Empty(changes);
+        Assert.Equal(before, Listing(dataDir));
+        var problem = StartupProblem.InUse(dataDir);
+        Assert.Contains("already running", problem.Title);
+        Assert.Contains("--data-dir", problem.ToDo);
+        AssertProblemBox(Load(shot));
+    }
+
+    /// <summary>Every file of a folder with its size and time of last change.</summary>
+    static string Listing(string folder) => string.Join("\n", Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order()
+        .Select(f => $"{f} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}"));
 
     static Picture Load(string path)
     {

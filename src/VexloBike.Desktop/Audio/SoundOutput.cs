@@ -53,8 +53,9 @@ public sealed class SoundOutput : IDisposable
     public double RecordedSeconds => recording?.Seconds ?? 0;
 
     /// <summary>
-    /// Opens the sound device (and the recording at <paramref name="recordPath"/>, which must be writable:
-    /// a file that cannot be made throws before any sound is touched).
+    /// Opens the sound device (and the recording at <paramref name="recordPath"/>, which must be a regular
+    /// file or a new one: one that cannot be made, a named pipe or a device throws before any sound is
+    /// touched). A recording that fails later (a full disk) stops by itself; the sound plays on.
     /// </summary>
     public static SoundOutput Open(AudioMixer mixer, string? recordPath)
     {
@@ -94,7 +95,8 @@ public sealed class SoundOutput : IDisposable
         {
             var clock = Stopwatch.StartNew();
             long written = 0;
-            while (running)
+            // A recording stopped by a failed write leaves this pump nothing to do.
+            while (running && !recording!.Stopped)
             {
                 var due = (long)(clock.Elapsed.TotalSeconds * AudioMixer.SampleRate);
                 while (running && due - written >= BufferFrames)

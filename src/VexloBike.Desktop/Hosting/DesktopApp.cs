@@ -2,6 +2,7 @@ using VexloBike.Game;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Storage;
 using VexloBike.Platform.UI;
 
 namespace VexloBike.Desktop.Hosting;
@@ -59,6 +60,12 @@ public static class DesktopApp
                     Level = options.Level, Vehicle = options.Vehicle, Autopilot = options.Autopilot, FrameCap = options.FpsCap, Quality = options.Quality,
                 });
             }
+            catch (DataFolderInUseException)
+            {
+                Log.Error($"desktop: another game is running with the data folder {dataDir}; this one quits and writes nothing");
+                env.Errors.WriteLine($"VexloBike: another game is running with the data folder {dataDir}");
+                problem = StartupProblem.InUse(dataDir);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"desktop: cannot keep the game's data in {dataDir}: {e.Message}");
@@ -93,6 +100,8 @@ public static class DesktopApp
     /// <summary>What the desktop does for links and shares: the system's opener, the clipboard and a notice.</summary>
     static void ConnectDevice(GameRuntime runtime)
     {
+        // A desktop window: no touch screen (the mouse stands in for a finger) and nothing to tilt.
+        runtime.Services.Set(Platform.Input.InputDevices.Desktop);
         runtime.Services.Get<LinkOpener>().Launch = LinkOpener.LaunchWithSystemOpener;
         runtime.Services.Get<Sharing>().Deliver = intent =>
         {

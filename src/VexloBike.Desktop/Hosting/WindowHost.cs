@@ -128,7 +128,8 @@ public static class WindowHost
             var frameInput = input.Read();
             graphics.Apply();
             if (frameInput.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) readout.Visible = !readout.Visible;
+            // From the frame's presses, so a tap shorter than a frame switches it too.
+            if (frameInput.KeysPressed.Contains(Key.F3)) readout.Visible = !readout.Visible;
             var minimised = Raylib.IsWindowMinimized();
             var focused = Raylib.IsWindowFocused();
             if (pause.Next(minimised, focused) is { } paused)
@@ -148,7 +149,7 @@ public static class WindowHost
             scene.Draw(runtime, width, height);
             canvases.Draw(runtime, new Vector2(width, height));
             multisample.End();
-            readout.Draw(canvases.Fonts.For(22, bold: true));
+            readout.Draw(canvases.Fonts.For(22, bold: true), width, height);
             frames++;
             seconds += dt;
 

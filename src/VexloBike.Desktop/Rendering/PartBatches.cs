@@ -28,7 +28,7 @@ public sealed class PartBatches(ShapeMeshes shapes) : IDisposable
         for (var i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
-            if (!group.GameObject.IsLive) continue;
+            if (!group.GameObject.IsLive || group.Opacity <= 0) continue;
             if (!built.TryGetValue(group, out var pieces))
             {
                 var key = KeyOf(group);
@@ -44,7 +44,7 @@ public sealed class PartBatches(ShapeMeshes shapes) : IDisposable
                 list.Add(new DrawItem
                 {
                     Mesh = p.Mesh,
-                    Surface = p.Surface,
+                    Surface = group.Opacity < 1 ? p.Surface with { Color = p.Surface.Color.Fade(group.Opacity) } : p.Surface,
                     Model = model,
                     Centre = RaylibSpace.Point(Vector3.Transform(p.Centre, world)),
                     Radius = p.Radius * stretch,

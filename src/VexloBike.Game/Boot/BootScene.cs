@@ -91,7 +91,7 @@ public static class BootScene
             "Vexlo Bike saves your progress on this computer and sends\n" +
             "anonymous play statistics to help us improve the game.\n" +
             "Ads may be shown between levels.\n\n" +
-            "Tap Accept to agree and start riding.", 0, 40, 30, Ui.Paper, 800).Size = new Vector2(800, 260);
+            DeviceWords.AcceptHint, 0, 40, 30, Ui.Paper, 800).Size = new Vector2(800, 260);
         var policy = panel.AddComponent<PrivacyPolicy>();
         var accept = Ui.Button(frame, nameof(PrivacyPolicy.CloseMe), "Accept", 170, -190, 280, 96, Ui.Go, policy, nameof(PrivacyPolicy.CloseMe), fontSize: 40);
         var quit = Ui.Button(frame, nameof(PrivacyPolicy.CloseApp), "Quit", -170, -190, 280, 96, Ui.Stop, policy, nameof(PrivacyPolicy.CloseApp), fontSize: 40);

@@ -3,6 +3,7 @@ using VexloBike.Game.Ads;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Media;
+using VexloBike.Platform.Storage;
 using VexloBike.Platform.UI;
 using VexloBike.Platform.Web;
 
@@ -37,8 +38,8 @@ public sealed partial class OrvaneXMLReader
             if (xmlRequest is { Error: "" })
             {
                 var saved = Path.Combine(Application.PersistentDataPath, gameXmlName);
-                if (SaveCopy(saved, text))
-                    ReadDocument(File.ReadAllText(saved), StoreAdDelay, StartPictureDownloads);
+                // A copy that cannot be saved (a full or read-only disk) does not cost the run its configuration.
+                ReadDocument(SaveCopy(saved, text) ? File.ReadAllText(saved) : text, StoreAdDelay, StartPictureDownloads);
             }
             else Log.Warning($"configuration: the download from {XMLLink} failed ({xmlRequest?.Error}); the built-in values stay");
         }
@@ -55,17 +56,14 @@ public sealed partial class OrvaneXMLReader
     /// <summary>Writes the document whole or not at all: a half-written copy never replaces a good one.</summary>
     static bool SaveCopy(string path, string text)
     {
-        var temporary = path + ".download";
         try
         {
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, path, overwrite: true);
+            CrashSafeFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"configuration: cannot save the document to {path}: {e.Message}; nothing is read");
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Log.Warning($"configuration: cannot save the document to {path}: {e.Message}; it is read all the same");
             return false;
         }
     }

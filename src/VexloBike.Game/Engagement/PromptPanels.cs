@@ -37,11 +37,12 @@ public static class PromptPanels
             stars.Add(Ui.Label(slot.GameObject, $"stars{i}", "★", 0, 4, 96, Gold, 128, outline: true).GameObject);
         }
         prompt.stars = stars.ToArray();
-        Ui.Label(body, "hint", "Tap a star to rate the ride", 0, -90, 26, Ui.Muted);
+        Ui.Label(body, "hint", $"{DeviceWords.Tap} a star to rate the ride", 0, -90, 26, Ui.Muted);
         prompt.tapToContinueBtn = Ui.Button(body, "tapToContinueBtn", "CONTINUE", 0, -190, 380, 92, Ui.Calm, prompt, nameof(RatePopUp.RateClose), fontSize: 38).GameObject;
         prompt.rateBtn = Ui.Button(body, "rateBtn", "RATE NOW", 0, -190, 380, 92, Ui.Go, prompt, nameof(RatePopUp.RateYes), fontSize: 38).GameObject;
         var close = CloseCross(body, nameof(RatePopUp.RateClose), prompt, 500, 240);
-        Ui.Focus(page, stars[^1].Transform.Parent!.GameObject, close.GameObject);
+        // A stray Enter asks nothing of the player: the focus starts on close, a star is one arrow away.
+        Ui.Focus(page, close, close);
 
         page.AddComponent(prompt);
         return page;
@@ -61,7 +62,7 @@ public static class PromptPanels
         Ui.Label(body, "hint", "Your friends get the link to the store", 0, -70, 26, Ui.Muted);
         var later = Ui.Button(body, nameof(SharePopUp.ShareClose), "LATER", -200, -175, 320, 92, Ui.Stop, prompt, nameof(SharePopUp.ShareClose), fontSize: 38);
         var share = Ui.Button(body, nameof(SharePopUp.ShareYes), "SHARE", 200, -175, 320, 92, Ui.Go, prompt, nameof(SharePopUp.ShareYes), fontSize: 38);
-        Ui.Focus(page, share, later);
+        Ui.Focus(page, later, later);
 
         page.AddComponent(prompt);
         return page;

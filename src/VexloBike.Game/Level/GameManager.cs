@@ -64,7 +64,8 @@ public sealed class GameManager : Component
         myPlayer.SetActive(true);
         VehicleCamera.Find()?.Follow(myPlayer);
         myLevels[curretnLevelNumber - 1].SetActive(true);
-        if (curretnLevelNumber == 1)
+        // The first level's help is for riding it, not for watching a replay of it.
+        if (curretnLevelNumber == 1 && Replay.ReplayRequest.Current is null)
         {
             helpImage?.SetActive(true);
             Invoke(nameof(DisableHelpImage), 3f);

@@ -80,17 +80,13 @@ public sealed class JumpCollider : Component
         myMainCamera?.SetActive(true);
     }
 
-    /// <summary>Too far from the jump camera, or outside its frame (a 16:9 window, with a small margin).</summary>
+    /// <summary>Too far from the jump camera, or outside its frame (with a small margin).</summary>
     static bool OutOfView(GameObject camera, Vector3 point)
     {
-        var view = camera.Transform;
-        var offset = point - view.Position;
-        if (offset.Length() > ViewDistance) return true;
-        var ahead = Vector3.Dot(offset, view.Forward);
-        if (ahead <= 0.5f) return true;
-        var fov = camera.GetComponent<Camera>()?.FieldOfView ?? 60f;
-        var high = MathF.Tan(fov * 0.5f * MathF.PI / 180f) * 0.95f;
-        return MathF.Abs(Vector3.Dot(offset, view.Up)) / ahead > high || MathF.Abs(Vector3.Dot(offset, view.Right)) / ahead > high * 16f / 9f;
+        if (Vector3.Distance(point, camera.Transform.Position) > ViewDistance) return true;
+        if (camera.GetComponent<Camera>() is not { } lens) return true;
+        var seen = ViewPose.Of(lens).Project(point);
+        return seen.Z <= 0.5f || MathF.Abs(seen.X) > 0.95f || MathF.Abs(seen.Y) > 0.95f;
     }
 
     public void SlowMotion()

@@ -67,11 +67,12 @@ public sealed class LevelSelection : Component
         FocusHighestOpenLevel(unlocked);
     }
 
-    // The keyboard's focus waits on the newest track the player can ride, where a session usually goes on.
+    // The keyboard's focus waits on the newest track the player can ride, where a session usually goes on,
+    // unless the screen has given it to another control already (back from a replay, its button).
     void FocusHighestOpenLevel(int unlocked)
     {
         var highest = Math.Clamp(unlocked, 1, levelImages.Count) - 1;
-        if (GetComponent<FocusScope>() is { } scope && highest >= 0) scope.MainControl = levelImages[highest].GetComponent<Button>();
+        if (GetComponent<FocusScope>() is { } scope && highest >= 0) scope.MainControl ??= levelImages[highest].GetComponent<Button>();
     }
 
     public void LevelSelected(string levelNumber) => LevelSelected(int.Parse(levelNumber, System.Globalization.CultureInfo.InvariantCulture));

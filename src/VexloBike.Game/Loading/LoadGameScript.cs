@@ -6,7 +6,8 @@ namespace VexloBike.Game.Loading;
 
 /// <summary>
 /// The loading screen: two seconds after it opens it loads <see cref="levelName"/> in the background, shows the
-/// progress as a whole percentage and lets the scene take over once the load is 85 % along.
+/// progress as a whole percentage and lets the scene take over once the load is 85 % along; it then stays
+/// over the new scene for its first frames (<see cref="LoadingCurtain"/>).
 /// </summary>
 public sealed class LoadGameScript : Component
 {
@@ -52,6 +53,7 @@ public sealed class LoadGameScript : Component
         {
             _async.AllowSceneActivation = true;
             ChangeScene = true;
+            LoadingCurtain.Keep(GameObject, levelName, progressBar, progress);
         }
         ShowProgress(progress);
     }

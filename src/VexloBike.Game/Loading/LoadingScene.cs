@@ -14,6 +14,10 @@ public static class LoadingScene
         {
             var canvas = Ui.Canvas("Canvas");
             Ui.Backdrop(canvas);
+            // Night round the backdrop, for a window of another shape than it: kept over the next scene, the
+            // screen covers all of that too. Off the screen of a 16:9 window, they cost nothing to draw there.
+            foreach (var (x, y, w, h) in new (float, float, float, float)[] { (-1280, 0, 1280, 2160), (1280, 0, 1280, 2160), (0, 720, 1280, 720), (0, -720, 1280, 720) })
+                Ui.Image(canvas, "edge", x, y, w, h, Ui.Night);
             Ui.Logo(canvas, "logo", 0, 140, 720, 240);
 
             Ui.Panel(canvas, "barFrame", 0, -120, 760, 40, Ui.Ink, 20);

@@ -53,37 +53,11 @@ public static class MenuSceneBuilder
             menu.playBtn = play.GameObject;
             menu.rateBtn = rate.GameObject;
             menu.totalCoinsText = coins;
-            BuildSaveProblemNotice();
             // The entry animation grows these from nothing to full size.
             foreach (var popIn in new[] { title, play.GameObject, rate.GameObject }) popIn.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
             Ui.Focus(canvas, play);
         });
     }
-
-    /// <summary>The notice that the progress cannot be saved, over everything else on the menu (ads apart).</summary>
-    static void BuildSaveProblemNotice()
-    {
-        var canvas = Ui.Canvas("SaveProblemCanvas", SaveProblemSortOrder);
-        var handler = canvas.AddComponent<SaveProblemNotice>();
-        var notice = Ui.Place(new GameObject("saveProblemNotice", canvas), 0, 0);
-        Ui.Dimmer(notice);
-        var box = Ui.Panel(notice, "saveProblemBox", 0, 0, 1040, 470, Ui.Card, 32, Ui.Deep);
-        box.GetComponent<Panel>()!.OutlineColor = Ui.Stop;
-        Ui.Label(box, "saveProblemTitle", "Progress cannot be saved", 0, 170, 50, Ui.Accent, 980, outline: true);
-        Ui.Label(box, "saveProblemIntro", "Nothing you win from now on will be kept, because:", 0, 100, 28, Ui.Muted, 980);
-        var reason = Ui.Label(box, "saveProblemText", "", 0, 25, 30, Ui.Paper, 980);
-        reason.Size = new Vector2(980, 110);
-        Ui.Label(box, "saveProblemAdvice", "Make the folder writable, then start the game again to save.", 0, -65, 28, Ui.Muted, 980);
-        var ok = Ui.Button(box, "saveProblemOk", "OK", 0, -160, 240, 84, Ui.Go, handler, nameof(SaveProblemNotice.CloseSaveProblemNotice), fontSize: 40);
-        // Enter, Esc and a click on the dim layer close it too.
-        Ui.Focus(notice, ok, ok);
-        handler.notice = notice;
-        handler.reasonText = reason;
-        notice.SetActive(false);
-    }
-
-    /// <summary>Above the menu's popups and the ad manager's, below a playing ad.</summary>
-    public const int SaveProblemSortOrder = 50;
 
     /// <summary>The settings button and the panel it slides down: sound, more games, rate.</summary>
     static void BuildSettings(GameObject canvas)
@@ -115,9 +89,10 @@ public static class MenuSceneBuilder
         var close = Ui.Button(panel, nameof(SettingsPage.SettingsClose), "X", 350, 220, 72, 72, Ui.Stop, settings, nameof(SettingsPage.SettingsClose), fontSize: 36);
         settings.settingsPopUp = panel;
         dimmer.GetComponent<DimLayer>()!.Scope = Ui.Focus(panel, sound, close);
-        VolumeSettings.Build(panel);
         var ghost = panel.AddComponent(new Level.Ghost.GhostToggle());
         ghost.caption = Ui.Button(panel, Level.Ghost.GhostToggle.ButtonName, Level.Ghost.GhostSetting.ShownCaption, 195, -214, 370, 60, Ui.Calm, ghost,
             nameof(Level.Ghost.GhostToggle.GhostBtn), fontSize: 28).GameObject.GetComponentInChildren<Text>();
+        // Last: the audio panel opens over every control above.
+        VolumeSettings.Build(panel);
     }
 }

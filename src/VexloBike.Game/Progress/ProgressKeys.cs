@@ -15,6 +15,9 @@ public static class ProgressKeys
     /// <summary>int 0/1: the privacy notice has been accepted.</summary>
     public const string firstTime = "firstTime";
 
+    /// <summary>int: the vehicle (0-based) the player last chose to ride; the vehicle screen opens on it.</summary>
+    public const string LastVehicle = "lastVehicle";
+
     /// <summary>string: a saved date and time as the decimal text of its packed 64-bit form.</summary>
     public const string LastSavedDate1 = "LastSavedDate1";
 }

@@ -2,10 +2,10 @@ using VexloBike.Platform.Storage;
 
 namespace VexloBike.Game.Progress;
 
-/// <summary>Something the player shows or hides, kept in the store under its key: 1 shown (also when missing), 0 hidden.</summary>
+/// <summary>Something the player shows or hides, kept in the store under its key: 1 shown (also when missing or odd), 0 hidden.</summary>
 public sealed record ShownSwitch(string Key)
 {
-    public bool Shown(KeyValueStore store) => !store.HasKey(Key) || store.GetInt(Key) != 0;
+    public bool Shown(KeyValueStore store) => StoredNumber.Read(store, Key, 0, 1, 1) == 1;
 
     /// <summary>Switches it and returns whether it now shows.</summary>
     public bool Toggle(KeyValueStore store)

@@ -1,3 +1,4 @@
+using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Storage;
 
 namespace VexloBike.Game.Progress;
@@ -27,6 +28,20 @@ public static class VehicleBoughtString
         var chars = bought.PadRight(Math.Max(VehicleCount, position + 1), '0').ToCharArray();
         chars[position] = '1';
         return new string(chars);
+    }
+
+    /// <summary>
+    /// Buys vehicle <paramref name="position"/> for <paramref name="price"/> coins: the mark and the wallet are
+    /// saved together or not at all. A purchase that cannot be saved is not made: the player keeps the coins
+    /// and is told why. Returns the stored string, or null when nothing was bought.
+    /// </summary>
+    public static string? BuyWithCoins(int position, int price)
+    {
+        var bought = WithBought(Stored, position);
+        if (Prefs.SetTogether((GameEnums.vehicleBought, bought), (GameEnums.totalCoins, CoinWallet.Total - price))) return bought;
+        Log.Warning($"vehicle screen: vehicle {position} is not bought, as the purchase cannot be saved");
+        SaveProblems.Current?.Refused("Your purchase is not made and your coins are kept,", Prefs.SaveProblem ?? "the progress cannot be saved");
+        return null;
     }
 
     /// <summary>Marks position <paramref name="position"/> bought in the store and returns the stored string.</summary>

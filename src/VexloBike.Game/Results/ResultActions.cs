@@ -6,11 +6,14 @@ using VexloBike.Platform.Engine;
 namespace VexloBike.Game.Results;
 
 /// <summary>
-/// The level-complete screen's ways straight back onto a track: Retry rides the same level again and Play
-/// next the next one, both through the loading screen as the level screen starts a level.
+/// The level-complete screen's ways straight back onto a track: Retry rides the same level again and Next
+/// track the next one, both through the loading screen as the level screen starts a level.
 /// </summary>
 public sealed class ResultActions : Component
 {
+    /// <summary>Says where it goes, beside NEXT (which opens the level screen).</summary>
+    public const string NextTrackCaption = "Next track";
+
     public GameObject? playNextBtn;
 
     protected override void Start() => playNextBtn?.SetActive(SelectionContext.lvlNumber < TrackCatalogue.Count);

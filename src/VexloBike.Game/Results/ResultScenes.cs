@@ -39,7 +39,7 @@ public static class ResultScenes
 
             var actions = new ResultActions();
             screen.nextBtn = Ui.Button(canvas, "nextBtn", "NEXT", 0, -205, 260, 100, Ui.Go, screen, nameof(LevelComplete.NextBtnClicked), fontSize: 50).GameObject;
-            actions.playNextBtn = Ui.Button(canvas, "playNextBtn", "Play next", 245, -205, 200, 84, Ui.Go, actions, nameof(ResultActions.PlayNext), fontSize: 30).GameObject;
+            actions.playNextBtn = Ui.Button(canvas, "playNextBtn", ResultActions.NextTrackCaption, 245, -205, 200, 84, Ui.Go, actions, nameof(ResultActions.PlayNext), fontSize: 30).GameObject;
             Ui.Button(canvas, "retryBtn", "Retry", -245, -205, 200, 84, Ui.Accent, actions, nameof(ResultActions.Retry), fontSize: 32);
             Ui.Button(canvas, nameof(LevelComplete.HomeBtn), "Home", -480, -205, 200, 84, Ui.Calm, screen, nameof(LevelComplete.HomeBtn));
             screen.rateBtn = Ui.Button(canvas, "rateBtn", "Rate Us", 480, -205, 200, 84, Ui.Calm, screen, nameof(LevelComplete.RateBtnClicked)).GameObject;
@@ -72,7 +72,9 @@ public static class ResultScenes
             stand.Transform.Position = new Vector3(0, 0.1f, 0);
             ParkedVehicle.Build(SelectionContext.carIndex, stand.Transform);
             var focus = new GameObject("crashFocus");
-            focus.Transform.Position = new Vector3(0, 0.8f, 0);
+            // Looking at a point over the rider's head keeps the rider low in the picture, clear of the
+            // banner and the tip above and the buttons below.
+            focus.Transform.Position = new Vector3(0, FailFocusHeight, 0);
             // The camera circles the player's vehicle slowly while the screen is up.
             OrbitRig.BuildSpin(focus.Transform, distance: 7f, pitch: 18f);
         });
@@ -85,11 +87,15 @@ public static class ResultScenes
             var tip = Ui.Panel(canvas, "tipBand", 0, 125, 1000, 90, Ui.Ink.WithAlpha(0.65f), 30);
             tip.AddComponent(new FailTip { tip = Ui.Label(tip, "tip", FailTip.Generic, 0, 0, 28, Ui.Paper, 980) });
             var retry = Ui.Button(canvas, nameof(LevelFail.RetryBtnClicked), "RETRY", 110, -250, 300, 110, Ui.Go, screen, nameof(LevelFail.RetryBtnClicked), fontSize: 52);
-            Ui.Focus(canvas, retry);
-            Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -230, -250, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
+            var home = Ui.Button(canvas, nameof(LevelFail.HomeBtnClicked), "Home", -230, -250, 260, 96, Ui.Calm, screen, nameof(LevelFail.HomeBtnClicked));
+            // Esc goes back out of the failed level, as a player expects, rather than asking whether to quit the game.
+            Ui.Focus(canvas, retry, home);
             HouseAdPanels.BuildGameOverAd(canvas, 460, -250);
         });
     }
+
+    /// <summary>How high over the crash site's pad the fail screen's camera looks.</summary>
+    public const float FailFocusHeight = 1.5f;
 
     static void Backdrop(GameObject canvas) => Ui.Backdrop(canvas);
 

@@ -1,3 +1,4 @@
+using VexloBike.Game.Progress;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.Storage;
 
@@ -18,15 +19,16 @@ public static class GraphicsSettings
     /// <summary>int 0 low, 1 high.</summary>
     public const string QualityKey = "graphicsQuality";
 
+    static readonly int[] AntiAliasingSamples = [(int)AntiAliasing.Off, (int)AntiAliasing.X2, (int)AntiAliasing.X4];
+
     public static GraphicsOptions Load(KeyValueStore store, int? frameCapOverride, GraphicsQuality? qualityOverride = null)
     {
         var options = new GraphicsOptions();
-        if (store.HasKey(AntiAliasingKey) && Enum.IsDefined((AntiAliasing)store.GetInt(AntiAliasingKey)))
-            options.AntiAliasing = (AntiAliasing)store.GetInt(AntiAliasingKey);
-        if (store.HasKey(VSyncKey)) options.VSync = store.GetInt(VSyncKey) != 0;
-        if (store.HasKey(FrameCapKey) && GraphicsOptions.FrameCaps.Contains(store.GetInt(FrameCapKey)))
-            options.FrameCap = store.GetInt(FrameCapKey);
-        if (store.HasKey(QualityKey)) options.Quality = store.GetInt(QualityKey) == 0 ? GraphicsQuality.Low : GraphicsQuality.High;
+        // A value the game never writes reads as the setting's default (with a warning): see StoredNumber.
+        if (StoredNumber.OneOf(store, AntiAliasingKey, AntiAliasingSamples, -1) is var samples and >= 0) options.AntiAliasing = (AntiAliasing)samples;
+        options.VSync = StoredNumber.Read(store, VSyncKey, 0, 1, options.VSync ? 1 : 0) == 1;
+        options.FrameCap = StoredNumber.OneOf(store, FrameCapKey, GraphicsOptions.FrameCaps, options.FrameCap);
+        options.Quality = StoredNumber.Read(store, QualityKey, 0, 1, options.Quality == GraphicsQuality.Low ? 0 : 1) == 0 ? GraphicsQuality.Low : GraphicsQuality.High;
         options.FrameCapOverride = frameCapOverride;
         if (qualityOverride is { } quality) options.Quality = quality;
         options.Changed += () => Save(store, options);

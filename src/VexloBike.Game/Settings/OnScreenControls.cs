@@ -19,7 +19,7 @@ public static class OnScreenControls
     public const string Key = "onScreenControls";
 
     public static OnScreenControlsMode Read(KeyValueStore store) =>
-        Enum.IsDefined((OnScreenControlsMode)store.GetInt(Key)) ? (OnScreenControlsMode)store.GetInt(Key) : OnScreenControlsMode.Auto;
+        (OnScreenControlsMode)Progress.StoredNumber.Read(store, Key, (int)OnScreenControlsMode.Auto, (int)OnScreenControlsMode.Never, (int)OnScreenControlsMode.Auto);
 
     public static OnScreenControlsMode Next(OnScreenControlsMode mode) => mode switch
     {

@@ -77,24 +77,26 @@ public sealed class VolumeSettings : Component
 
     /// <summary>
     /// The audio panel over the settings panel <paramref name="settingsPanel"/>, and the button under the
-    /// panel's links that opens it.
+    /// panel's links that opens it. Built last of the settings panel's parts.
     /// </summary>
     public static VolumeSettings Build(GameObject settingsPanel)
     {
         var volumes = settingsPanel.AddComponent<VolumeSettings>();
         Ui.Button(settingsPanel, nameof(AudioOpen), "Audio", -195, -214, 370, 60, Ui.Calm, volumes, nameof(AudioOpen), fontSize: 30);
 
-        // Just inside the settings panel, whose rim stays in sight around it.
+        // Built after every control of the settings panel and just inside its rim, so it covers them all:
+        // nothing of the panel under it, its close control least of all, shows beside its own.
         var popup = Ui.Place(new GameObject("audioPopUp", settingsPanel), 0, 0);
-        // Over the settings panel, whose buttons stick out at its sides: a click there closes the audio panel.
+        // A click on the dimmed screen around it closes the audio panel.
         Ui.Dimmer(popup).GetComponent<Panel>()!.Color = Ui.Dim.WithAlpha(0.35f);
-        var panel = Ui.Panel(popup, "audioCard", 0, 0, 604, 504, Ui.Card, 28, Ui.Deep);
+        var panel = Ui.Panel(popup, "audioCard", 0, 0, 780, 520, Ui.Card, 28, Ui.Deep);
         Ui.Label(panel, "caption", "Audio", 0, 200, 52, Ui.Accent, outline: true);
         (volumes.musicVolumeSlider, volumes.musicVolumeText) = Row(panel, "Music", "musicVolume", 95);
         (volumes.effectsVolumeSlider, volumes.effectsVolumeText) = Row(panel, "Effects", "effectsVolume", 5);
-        var mute = Ui.Button(panel, nameof(MuteUnfocusedBtn), MuteOnCaption, 0, -110, 480, 84, Ui.Go, volumes, nameof(MuteUnfocusedBtn), fontSize: 30);
+        var mute = Ui.Button(panel, nameof(MuteUnfocusedBtn), MuteOnCaption, 0, -140, 480, 84, Ui.Go, volumes, nameof(MuteUnfocusedBtn), fontSize: 30);
         volumes.muteUnfocusedText = mute.GameObject.GetComponentInChildren<Text>();
-        var close = Ui.Button(panel, nameof(AudioClose), "X", 270, 220, 72, 72, Ui.Stop, volumes, nameof(AudioClose), fontSize: 36);
+        // Where the settings panel's own close control sits, under it.
+        var close = Ui.Button(panel, nameof(AudioClose), "X", 340, 210, 72, 72, Ui.Stop, volumes, nameof(AudioClose), fontSize: 36);
         Ui.Focus(popup, volumes.musicVolumeSlider, close);
         volumes.audioPopUp = popup;
         popup.SetActive(false);
@@ -103,10 +105,10 @@ public sealed class VolumeSettings : Component
 
     static (Slider, Text) Row(GameObject panel, string caption, string name, float y)
     {
-        Ui.Label(panel, name + "Label", caption, -200, y, 34, Ui.Paper, 160, TextAlign.Left);
-        var obj = Ui.Place(new GameObject(name + "Slider", panel), 50, y);
-        var slider = obj.AddComponent(new Slider { Size = new Vector2(300, 34), MinValue = 0, MaxValue = 100, Color = Ui.Paper, FillColor = Ui.Accent });
-        var value = Ui.Label(panel, name + "Text", "", 250, y, 32, Ui.Muted, 90);
+        Ui.Label(panel, name + "Label", caption, -270, y, 34, Ui.Paper, 160, TextAlign.Left);
+        var obj = Ui.Place(new GameObject(name + "Slider", panel), 40, y);
+        var slider = obj.AddComponent(new Slider { Size = new Vector2(400, 34), MinValue = 0, MaxValue = 100, Color = Ui.Paper, FillColor = Ui.Accent });
+        var value = Ui.Label(panel, name + "Text", "", 310, y, 32, Ui.Muted, 90);
         return (slider, value);
     }
 }

@@ -1,3 +1,4 @@
+using VexloBike.Game.Progress;
 using VexloBike.Platform.Audio;
 using VexloBike.Platform.Storage;
 
@@ -21,7 +22,7 @@ public static class SoundSettings
     public static int EffectsVolume(KeyValueStore store) => Percent(store, EffectsVolumeKey, DefaultEffectsVolume);
 
     /// <summary>On unless the player has turned it off.</summary>
-    public static bool MuteWhenUnfocused(KeyValueStore store) => !store.HasKey(MuteWhenUnfocusedKey) || store.GetInt(MuteWhenUnfocusedKey) != 0;
+    public static bool MuteWhenUnfocused(KeyValueStore store) => StoredNumber.Read(store, MuteWhenUnfocusedKey, 0, 1, 1) == 1;
 
     /// <summary>Gives the mixer what the store holds.</summary>
     public static void Apply(KeyValueStore store, AudioMixer mixer)
@@ -31,6 +32,5 @@ public static class SoundSettings
         mixer.MuteWhenUnfocused = MuteWhenUnfocused(store);
     }
 
-    static int Percent(KeyValueStore store, string key, int fallback) =>
-        store.HasKey(key) ? Math.Clamp(store.GetInt(key), 0, 100) : fallback;
+    static int Percent(KeyValueStore store, string key, int fallback) => StoredNumber.Read(store, key, 0, 100, fallback);
 }

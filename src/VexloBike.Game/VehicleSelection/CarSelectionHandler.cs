@@ -35,12 +35,32 @@ public sealed class CarSelectionHandler : VehicleShop, IVehicleShop
     {
         _instance = this;
         vehicleBoughtString = VehicleBoughtString.Stored;
+        // The screen opens on the vehicle the player rides, so a bought one is never swapped for the first
+        // by a press of Enter through the screens.
+        carIndex = LastRidden() ?? sceneCarIndex;
         UpdateCoinsText();
         CheckCarPurchase();
         CheckShareControl();
-        prevBtn?.SetActive(false);
+        ShowStepControls();
+        // Only the display: the video control starts as it does for the first vehicle, owned like this one.
+        base.ShowVehicleOnShow();
         AdScript._instance?.RunActions(myPage.upgrade, 1);
         if (!Prefs.HasKey(FBShare.SharedKey)) Prefs.SetString(FBShare.SharedKey, "false");
+    }
+
+    /// <summary>The vehicle last chosen to ride, while it is still the player's; null with none.</summary>
+    int? LastRidden()
+    {
+        if (!Prefs.HasKey(ProgressKeys.LastVehicle)) return null;
+        var last = Prefs.GetInt(ProgressKeys.LastVehicle);
+        return last >= 0 && last < carArray.Count && IsOwned(last) ? last : null;
+    }
+
+    /// <summary>Select: the vehicle on show is the one ridden from now on, in this run and the next.</summary>
+    public override void SelectClick()
+    {
+        Prefs.SetInt(ProgressKeys.LastVehicle, carIndex);
+        base.SelectClick();
     }
 
     // The share control is offered once, on vehicle 1, and never for a vehicle the player already owns.
@@ -80,8 +100,8 @@ public sealed class CarSelectionHandler : VehicleShop, IVehicleShop
         }
         if (wallet >= price)
         {
-            vehicleBoughtString = VehicleBoughtString.MarkBought(position);
-            Prefs.SetInt(GameEnums.totalCoins, wallet - price);
+            if (VehicleBoughtString.BuyWithCoins(position, price) is not { } bought) return;
+            vehicleBoughtString = bought;
         }
         else if (FBShare.isFbShare) vehicleBoughtString = VehicleBoughtString.MarkBought(position);
         else return;

@@ -39,9 +39,8 @@ public sealed class CarSelectionHandlerbc : VehicleShop
         var price = PriceOnShow;
         var wallet = CoinWallet.Total;
         if (wallet < price || index < 0 || IsOwned(index)) return;
-        VehicleBoughtString.MarkBought(index);
-        Prefs.SetInt(GameEnums.totalCoins, wallet - price);
-        vehicleBoughtString = VehicleBoughtString.Stored;
+        if (VehicleBoughtString.BuyWithCoins(index, price) is not { } bought) return;
+        vehicleBoughtString = bought;
         CarUnlockCheck(index);
         UpdateCoinsText();
     }

@@ -126,7 +126,7 @@ public static class CarSelectionScene
         board.CornerRadius = 24;
         board.RaycastTarget = true;
         Ui.Label(board.GameObject, "lineUpCaption", "LINE-UP", 0, 175, 24, Ui.Paper, 140, outline: true).RaycastTarget = false;
-        Ui.Label(board.GameObject, "lineUpHint", "swipe", 0, -180, 22, Ui.Muted, 140).RaycastTarget = false;
+        Ui.Label(board.GameObject, "lineUpHint", DeviceWords.Swipe, 0, -180, 22, Ui.Muted, 140).RaycastTarget = false;
         lineUp.backBoard = board;
         var strip = Ui.Panel(canvas, "strip", 0, 300, 560, 90, Ui.Accent, 30, Color.FromHex("#f28c28"));
         Ui.Label(strip, "caption", "CHOOSE YOUR RIDE", 0, 0, 46, Ui.Ink, 540);

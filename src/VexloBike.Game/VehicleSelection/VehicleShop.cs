@@ -75,6 +75,13 @@ public abstract class VehicleShop : Component, ICoinsDisplay
         AfterStep();
     }
 
+    /// <summary>The step controls for the vehicle on show: no previous before the first, no next after the last.</summary>
+    protected void ShowStepControls()
+    {
+        prevBtn?.SetActive(carIndex > 0);
+        nextBtn?.SetActive(carIndex < 9);
+    }
+
     public void PreviousClicked()
     {
         ScreenFade.FadeFrom(0.5f, 1f);
@@ -105,7 +112,7 @@ public abstract class VehicleShop : Component, ICoinsDisplay
         if (obj?.GetComponent<Button>() is { } button) button.Interactable = value;
     }
 
-    public void SelectClick() => SceneLoader.Load("LevelSelection");
+    public virtual void SelectClick() => SceneLoader.Load("LevelSelection");
 
     public void BackClick() => SceneLoader.Load("MenuScene");
 

@@ -1,4 +1,5 @@
 using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Files;
 
 namespace VexloBike.Platform.Analytics;
 
@@ -16,7 +17,6 @@ public sealed class AnalyticsFile
 
     readonly object gate = new();
     readonly string path;
-    long length = -1;
     bool failing;
 
     public AnalyticsFile(string dataFolder) => path = System.IO.Path.Combine(dataFolder, FileName);
@@ -27,29 +27,32 @@ public sealed class AnalyticsFile
     /// <summary>Appends one line (without its line break).</summary>
     public void Append(string line)
     {
-        var text = line + "\n";
-        var bytes = System.Text.Encoding.UTF8.GetByteCount(text);
+        var text = System.Text.Encoding.UTF8.GetBytes(line + "\n");
         lock (gate)
         {
+            FileStream? file = null;
             try
             {
-                if (length < 0) length = File.Exists(path) ? new FileInfo(path).Length : 0;
-                if (length > 0 && length + bytes > MaxBytes)
+                // Opened as a data file: whatever stands there that is no regular file is set aside first.
+                file = DataFile.OpenAppend(path);
+                if (file.Length > 0 && file.Length + text.Length > MaxBytes)
                 {
+                    file.Dispose();
                     Rotate();
-                    length = 0;
+                    file = DataFile.OpenAppend(path);
                 }
-                File.AppendAllText(path, text);
-                length += bytes;
+                file.Write(text);
                 failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Measure again next time: the failed write may have left part of the line.
-                length = -1;
                 // Once is enough: a read-only data folder would otherwise fill the log with one line an event.
                 if (!failing) Log.Warning($"analytics: cannot write {path}: {e.Message}; events are dropped until it can be written");
                 failing = true;
+            }
+            finally
+            {
+                file?.Dispose();
             }
         }
     }
@@ -59,6 +62,8 @@ public sealed class AnalyticsFile
 
     void Rotate()
     {
+        // A folder or a pipe under an older file's name would stop the files moving on.
+        for (var age = 1; age < KeptFiles; age++) DataFile.Vet(Older(age), long.MaxValue);
         var oldest = Older(KeptFiles - 1);
         if (File.Exists(oldest)) File.Delete(oldest);
         for (var age = KeptFiles - 2; age >= 1; age--)

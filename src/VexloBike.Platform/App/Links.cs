@@ -20,6 +20,9 @@ public sealed class LinkOpener
     /// <summary>Told of every link once its opener has started (the harness records them for tests).</summary>
     public event Action<string>? Opened;
 
+    /// <summary>Told of a web address whose opener could not be started (no browser on the machine).</summary>
+    public event Action<string>? Failed;
+
     /// <summary>
     /// Hands a web address to the device's opener. True once the opener has started; false for a refused
     /// address or an opener that could not be started, so the caller can tell the link never opened.
@@ -39,6 +42,7 @@ public sealed class LinkOpener
         catch (Exception e)
         {
             Log.Warning($"cannot open {Shorten(link)}: {e.Message}");
+            Failed?.Invoke(link);
             return false;
         }
         Opened?.Invoke(link);
@@ -89,6 +93,9 @@ public sealed class Sharing
     /// <summary>What the host does with a share (the desktop: clipboard and a short notice).</summary>
     public Action<ShareIntent>? Deliver { get; set; }
 
+    /// <summary>Told of a share the device could not take.</summary>
+    public event Action<ShareIntent>? Failed;
+
     /// <summary>Hands a share to the device; true once it has taken it, false when the hand-over failed.</summary>
     public bool Share(ShareIntent intent)
     {
@@ -96,6 +103,7 @@ public sealed class Sharing
         catch (Exception e)
         {
             Log.Warning($"share could not be delivered: {e.Message}");
+            Failed?.Invoke(intent);
             return false;
         }
         Shared?.Invoke(intent);

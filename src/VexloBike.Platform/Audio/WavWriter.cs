@@ -1,17 +1,22 @@
 using System.Buffers.Binary;
+using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Files;
 
 namespace VexloBike.Platform.Audio;
 
 /// <summary>
 /// Writes a mix to a 16-bit PCM WAV file as it comes. The header's sizes are brought up to date every
 /// second of sound and on closing, so a run that ends badly still leaves a file that plays up to there.
-/// Writing allocates nothing.
+/// The file must be a regular one (or a new one): a named pipe nobody reads would hold the writer for
+/// good, and a device is no recording. A write that fails (a full disk) stops the recording with one log
+/// line and leaves what was written; the game's sound goes on. Writing allocates nothing.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
     const int HeaderBytes = 44;
 
-    readonly FileStream file;
+    readonly Stream file;
+    readonly string name;
     readonly byte[] buffer = new byte[8192];
     readonly int channels;
     readonly int sampleRate;
@@ -19,15 +24,31 @@ public sealed class WavWriter : IDisposable
     long sinceHeader;
     bool disposed;
 
+    /// <summary>Opens the recording; throws (an <see cref="IOException"/>) when the path is no regular file or cannot be made.</summary>
     public WavWriter(string path, int sampleRate = AudioMixer.SampleRate, int channels = AudioMixer.Channels)
+        : this(Open(path), path, sampleRate, channels)
     {
+    }
+
+    /// <summary>A recording into a stream of the caller's (the tests' stand-in for a disk).</summary>
+    internal WavWriter(Stream file, string name, int sampleRate = AudioMixer.SampleRate, int channels = AudioMixer.Channels)
+    {
+        this.file = file;
+        this.name = name;
         this.sampleRate = sampleRate;
         this.channels = channels;
+        Guard(WriteHeader);
+    }
+
+    static Stream Open(string path)
+    {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-        WriteHeader();
+        return RegularFile.OpenEmpty(path);
     }
+
+    /// <summary>Whether a write failed and the recording stopped there.</summary>
+    public bool Stopped { get; private set; }
 
     /// <summary>Seconds of sound written so far.</summary>
     public double Seconds => dataBytes / 2.0 / channels / sampleRate;
@@ -36,6 +57,19 @@ public sealed class WavWriter : IDisposable
     public void Write(ReadOnlySpan<float> samples)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (Stopped) return;
+        try
+        {
+            Append(samples);
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
+    }
+
+    void Append(ReadOnlySpan<float> samples)
+    {
         while (samples.Length > 0)
         {
             var n = Math.Min(samples.Length, buffer.Length / 2);
@@ -90,7 +124,23 @@ public sealed class WavWriter : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        UpdateHeader();
-        file.Dispose();
+        if (!Stopped) Guard(UpdateHeader);
+        // Closing writes what the buffer still holds: on a full disk that fails too, and the file stays as it is.
+        try { file.Dispose(); }
+        catch (IOException e) { Stop(e); }
+    }
+
+    /// <summary>Runs a header write; a failure stops the recording.</summary>
+    void Guard(Action write)
+    {
+        try { write(); }
+        catch (IOException e) { Stop(e); }
+    }
+
+    void Stop(IOException e)
+    {
+        if (Stopped) return;
+        Stopped = true;
+        Log.Warning($"sound: the recording {name} stopped after {Seconds:0.0} s: {e.Message}; the game plays on");
     }
 }

@@ -10,7 +10,7 @@ public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Posi
 /// <summary>Keys the game reads. The desktop host maps the keyboard onto these.</summary>
 public enum Key
 {
-    Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, C, V, P, Escape, Enter, F11, R, Backspace, M, Q, E,
+    Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, C, V, P, Escape, Enter, F11, R, Backspace, M, F3, Q, E,
 }
 
 /// <summary>Gamepad buttons the game reads (named after their place on the pad).</summary>

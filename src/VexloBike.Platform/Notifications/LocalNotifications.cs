@@ -2,6 +2,7 @@ using System.Text.Json;
 using VexloBike.Platform.App;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Files;
 using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Platform.Notifications;
@@ -25,6 +26,9 @@ public sealed record CustomNotification(int Id, TimeSpan Delay, string Title, st
 public sealed class LocalNotifications
 {
     public const string FileName = "notifications.json";
+
+    /// <summary>Far more than any schedule the game makes (a few reminders); a bigger file is set aside unread.</summary>
+    public const long MostBytes = 1024 * 1024;
 
     readonly string file;
     readonly WallClock clock;
@@ -100,9 +104,9 @@ public sealed class LocalNotifications
     {
         try
         {
-            return File.Exists(file) ? JsonSerializer.Deserialize<List<ScheduledNotification>>(File.ReadAllText(file)) ?? new() : new();
+            return DataFile.ReadText(file, MostBytes) is { } text ? JsonSerializer.Deserialize<List<ScheduledNotification>>(text) ?? new() : new();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             Log.Warning($"notifications: the saved schedule {file} cannot be read ({e.Message}); starting empty");
             return new();

@@ -44,6 +44,8 @@ public sealed class MeshRenderer : Component
 /// </summary>
 public sealed class RigidParts : Component
 {
+    /// <summary>How much of the parts shows over their own colours' opacity, 0 (not drawn) to 1: a ghost fading out near the camera.</summary>
+    public float Opacity { get; set; } = 1f;
 }
 
 /// <summary>A view into the scene. The one tagged "Main Camera" is what the window shows.</summary>

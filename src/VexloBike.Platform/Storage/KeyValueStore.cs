@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using VexloBike.Platform.Diagnostics;
+using VexloBike.Platform.Files;
 
 namespace VexloBike.Platform.Storage;
 
@@ -18,19 +19,29 @@ namespace VexloBike.Platform.Storage;
 /// Every write is its own committed transaction (journal mode WAL, synchronous FULL), so a write that
 /// has returned survives the game being killed. Reads are served from an in-memory copy loaded at open;
 /// the store file is written only through this class. A store file that is damaged (not a database, a
-/// database that fails its check, or one whose table is not the store's) is moved aside under a dated
-/// name, untouched, and a fresh store is started. A store file that can be read but not written (a
+/// database that fails its check, or one whose table is not the store's) or no store file at all (a named
+/// pipe, a device, a folder, a file far past any store's size) is moved aside under a dated name,
+/// untouched, and a fresh store is started. A store file that can be read but not written (a
 /// read-only data folder or file, a copy of the game holding it) is read as it is, so the progress
 /// shows; one that cannot be reached at all (a disk error) is left where it is and the store starts
 /// empty. Either way the session's writes are kept in memory only, <see cref="SaveProblem"/> says why,
 /// and the progress is back at the next start. Neither opening nor writing ever throws (short of writing
 /// after <see cref="Dispose"/>); failures go to the log.
 /// </para>
+/// <para>
+/// A write that fails later (the disk has filled up) keeps its value for the session and waiting: every
+/// later write first writes what waits, and closing the store tries once more, so the value reaches the
+/// file as soon as the disk takes it. Each failure and each value saved after all is reported to the
+/// run's <see cref="SaveProblems"/>, which tells the player.
+/// </para>
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "progress.db";
     public const string InMemory = ":memory:";
+
+    /// <summary>Far more than the game's few hundred keys could ever fill: a bigger file is no store of ours.</summary>
+    public const long MostBytes = 64L * 1024 * 1024;
 
     // STRICT with a column of type ANY keeps each value's own type: INTEGER for ints, TEXT for strings.
     const string CreateTable =
@@ -46,6 +57,10 @@ public sealed class KeyValueStore : IDisposable
     readonly SqliteParameter? writeKey;
     readonly SqliteParameter? writeValue;
     readonly string description;
+    // Values written in this session that the file does not hold yet, in the order they were written.
+    readonly OrderedDictionary<string, object> waiting = new(StringComparer.Ordinal);
+    SaveProblems? problems;
+    Func<string, string> describe = key => key;
     bool disposed;
 
     /// <summary>A store whose writes go to the file behind <paramref name="connection"/>.</summary>
@@ -93,6 +108,15 @@ public sealed class KeyValueStore : IDisposable
             return Empty($"the data folder {dataFolder} cannot be made ({e.Message})");
         }
 
+        // SQLite opens the files by name, and a named pipe there would hold the start for good, a device
+        // stream into memory: whatever is no store file is moved aside before SQLite sees it.
+        foreach (var companion in new[] { "-wal", "-shm" }) DataFile.Vet(path + companion, long.MaxValue);
+        if (DataFile.Unusable(path, MostBytes) is { } unusable)
+        {
+            Log.Error($"storage: {path} cannot be a store ({unusable}); moving it aside and starting a fresh store");
+            if (!TryMoveAside(path)) return Empty($"the unusable store {path} cannot be moved aside");
+        }
+
         if (TryOpenFile(path, out var store, out var cause, out var damaged)) return store!;
         if (!damaged)
         {
@@ -131,6 +155,12 @@ public sealed class KeyValueStore : IDisposable
         lock (gate) return values.ContainsKey(key);
     }
 
+    /// <summary>Whether the key holds a string (which <see cref="GetInt"/> reads as 0).</summary>
+    public bool HoldsText(string key)
+    {
+        lock (gate) return values.TryGetValue(key, out var value) && value is string;
+    }
+
     /// <summary>
     /// While set, writes change this session's values only and never reach the device (a demo that must
     /// leave the player's progress as it found it); keys in <see cref="Frozen"/> do not change at all.
@@ -139,11 +169,25 @@ public sealed class KeyValueStore : IDisposable
 
     public HashSet<string> Frozen { get; } = new(StringComparer.Ordinal);
 
-    public void SetInt(string key, int value) => Write(key, value, SqliteType.Integer);
+    /// <summary>
+    /// Reports this store's save problems to <paramref name="to"/> from now on, each key named for the player
+    /// by <paramref name="name"/>; a store that could only be read at its opening reports that at once.
+    /// </summary>
+    public void ReportTo(SaveProblems to, Func<string, string> name)
+    {
+        lock (gate)
+        {
+            problems = to;
+            describe = name;
+            if (SaveProblem is { } why) to.NothingSaved(why);
+        }
+    }
 
-    public void SetString(string key, string value) => Write(key, value, SqliteType.Text);
+    public void SetInt(string key, int value) => Write(key, value);
 
-    void Write(string key, object value, SqliteType type)
+    public void SetString(string key, string value) => Write(key, value);
+
+    void Write(string key, object value)
     {
         lock (gate)
         {
@@ -152,35 +196,121 @@ public sealed class KeyValueStore : IDisposable
             values[key] = value;
             // Kept for this session only: a store that cannot be written (the reason was logged at open), or a demo.
             if (write is null || SessionOnly) return;
-            // With debug lines on, each write is logged before it starts and once it has committed, so a
-            // test that kills the game knows which values the store must hold.
-            var traced = Log.DebugEnabled ? $"\"{Escape(key)}\" = {(value is string text ? $"\"{Escape(text)}\"" : value)}" : null;
-            if (traced is not null) Log.Debug("storage: writing " + traced);
-            try
-            {
-                // A single statement outside an explicit transaction is one committed transaction.
-                writeKey!.Value = key;
-                writeValue!.SqliteType = type;
-                writeValue.Value = value;
-                write.ExecuteNonQuery();
-                if (traced is not null) Log.Debug("storage: committed " + traced);
-            }
-            catch (SqliteException e)
-            {
-                Log.Error($"storage: writing \"{key}\" to {description} failed; the value is kept for this session only", e);
-            }
+            waiting.Remove(key);
+            waiting[key] = value;
+            WriteWaiting(report: true);
         }
     }
+
+    /// <summary>
+    /// Writes the values together, in one transaction, or none of them: for a change that must not half happen
+    /// (a purchase: the vehicle and the coins it cost). What waits is written first. False when they cannot be
+    /// saved; then none of them has changed, in the file or in this session.
+    /// </summary>
+    public bool SetTogether(params (string Key, object Value)[] entries)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (entries.Any(e => e.Value is not (int or string))) throw new ArgumentException("a stored value is an int or a string", nameof(entries));
+            var changes = entries.Where(e => !Frozen.Contains(e.Key)).ToArray();
+            if (!SessionOnly)
+            {
+                if (write is null || !WriteWaiting(report: true)) return false;
+                if (Commit(changes) is { } failure)
+                {
+                    WriteProblem = WhyNotWritten(failure);
+                    Log.Error($"storage: writing {string.Join(", ", changes.Select(c => $"\"{c.Key}\""))} together to {description} failed ({failure.Message}); none of them is changed");
+                    return false;
+                }
+            }
+            foreach (var (key, value) in changes) values[key] = value;
+            return true;
+        }
+    }
+
+    /// <summary>Why the last write failed, in words for the player; null while every write has reached the file.</summary>
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>Writes what waits, one committed value at a time in the order written; true once nothing waits.</summary>
+    bool WriteWaiting(bool report)
+    {
+        problems?.RetryWaiting();
+        while (waiting.Count > 0)
+        {
+            var (key, value) = waiting.GetAt(0);
+            if (Commit([(key, value)]) is { } failure)
+            {
+                WriteProblem = WhyNotWritten(failure);
+                Log.Error($"storage: writing \"{key}\" to {description} failed ({failure.Message}); {waiting.Count} value{(waiting.Count == 1 ? "" : "s")} wait{(waiting.Count == 1 ? "s" : "")} for the next write");
+                if (report && problems is not null)
+                    foreach (var unsaved in waiting.Keys) problems.Failed(unsaved, describe(unsaved), WriteProblem);
+                return false;
+            }
+            waiting.Remove(key);
+            problems?.Saved(key);
+        }
+        WriteProblem = null;
+        return true;
+    }
+
+    /// <summary>Commits the values in one transaction (a single statement is one); the failure, or null.</summary>
+    SqliteException? Commit(ReadOnlySpan<(string Key, object Value)> entries)
+    {
+        // With debug lines on, each write is logged before it starts and once it has committed, so a test
+        // that kills the game knows which values the store must hold.
+        if (Log.DebugEnabled) foreach (var entry in entries) Log.Debug("storage: writing " + Traced(entry));
+        var transaction = entries.Length > 1 ? connection!.BeginTransaction() : null;
+        try
+        {
+            if (FullDisks.Holds(description)) throw new SqliteException("SQLite Error 13: 'database or disk is full'.", SQLitePCL.raw.SQLITE_FULL);
+            write!.Transaction = transaction;
+            foreach (var (key, value) in entries)
+            {
+                writeKey!.Value = key;
+                writeValue!.SqliteType = value is int ? SqliteType.Integer : SqliteType.Text;
+                writeValue.Value = value;
+                write.ExecuteNonQuery();
+            }
+            transaction?.Commit();
+            if (Log.DebugEnabled) foreach (var entry in entries) Log.Debug("storage: committed " + Traced(entry));
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            return e;
+        }
+        finally
+        {
+            write!.Transaction = null;
+            try { transaction?.Dispose(); }
+            catch (SqliteException) { } // SQLite may have rolled it back already
+        }
+    }
+
+    static string Traced((string Key, object Value) entry) =>
+        $"\"{Escape(entry.Key)}\" = {(entry.Value is string text ? $"\"{Escape(text)}\"" : entry.Value)}";
+
+    /// <summary>Why the file does not take a write, in words for the player.</summary>
+    string WhyNotWritten(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SQLitePCL.raw.SQLITE_FULL => SaveProblems.FullDisk(Path.GetDirectoryName(description)!),
+        SQLitePCL.raw.SQLITE_READONLY => $"the store {description} has become read-only",
+        _ => $"the store {description} cannot be written ({e.Message})",
+    };
 
     /// <summary>A key or text as a JSON string's inside, so a traced write reads back exactly.</summary>
     static string Escape(string text) => System.Text.Json.JsonEncodedText.Encode(text, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
 
+    /// <summary>Closes the store; what still waits is tried once more first (the game is quitting).</summary>
     public void Dispose()
     {
         lock (gate)
         {
             if (disposed) return;
             disposed = true;
+            if (write is not null && !WriteWaiting(report: false))
+                Log.Error($"storage: closing with {string.Join(", ", waiting.Keys.Select(k => $"\"{k}\""))} not saved to {description}");
             write?.Dispose();
             connection?.Dispose();
         }
@@ -375,7 +505,8 @@ public sealed class KeyValueStore : IDisposable
 
             foreach (var suffix in new[] { "", "-wal", "-shm" })
             {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+                if (Directory.Exists(path + suffix)) Directory.Move(path + suffix, target + suffix);
+                else if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
             }
             Log.Error($"storage: the unusable store was kept as {target}");
             return true;
@@ -386,6 +517,6 @@ public sealed class KeyValueStore : IDisposable
             return false;
         }
 
-        static bool Taken(string name) => File.Exists(name) || File.Exists(name + "-wal") || File.Exists(name + "-shm");
+        static bool Taken(string name) => Path.Exists(name) || Path.Exists(name + "-wal") || Path.Exists(name + "-shm");
     }
 }

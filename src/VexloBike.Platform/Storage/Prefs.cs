@@ -14,6 +14,9 @@ public static class Prefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>Why this run's progress cannot be saved, in words for the player; null while it is saved.</summary>
-    public static string? SaveProblem => Store.SaveProblem;
+    /// <summary>Writes the values together or none of them (see <see cref="KeyValueStore.SetTogether"/>); false when they cannot be saved.</summary>
+    public static bool SetTogether(params (string Key, object Value)[] entries) => Store.SetTogether(entries);
+
+    /// <summary>Why progress is not being saved now, in words for the player; null while every write reaches the disk.</summary>
+    public static string? SaveProblem => Store.WriteProblem ?? Store.SaveProblem;
 }

@@ -96,6 +96,7 @@ internal sealed class FocusNavigation(GameRuntime runtime)
         }
         var from = focused!;
         Widget? best = null;
+        var bestInLine = false;
         var bestScore = float.MaxValue;
         var bestDistance = float.MaxValue;
         Controls(scope);
@@ -104,11 +105,14 @@ internal sealed class FocusNavigation(GameRuntime runtime)
             if (c == focused || !Selectable(c) || !InReach(c)) continue;
             if (Vector2.Dot(c.CanvasCentre - from.CanvasCentre, direction) < 1f) continue;
             // The gap to cross that way, and how far off to the side it lies: a control straight ahead across a
-            // wide gap beats one close by but well to the side.
+            // wide gap beats one close by but well to the side. A control in line (in the same row for left
+            // and right, the same column for up and down) beats every one that is not, however big that is.
             var (gap, aside) = Gaps(from, c, direction);
+            var inLine = aside == 0;
             var score = gap + 2f * aside;
             var distance = Vector2.DistanceSquared(c.CanvasCentre, from.CanvasCentre);
-            if (score < bestScore || (score == bestScore && distance < bestDistance)) { bestScore = score; bestDistance = distance; best = c; }
+            var better = inLine != bestInLine ? inLine : score < bestScore || (score == bestScore && distance < bestDistance);
+            if (best is null || better) { bestInLine = inLine; bestScore = score; bestDistance = distance; best = c; }
         }
         if (best is null) return;
         scope.FollowsMain = false;

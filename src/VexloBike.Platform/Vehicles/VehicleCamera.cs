@@ -14,25 +14,29 @@ public enum CameraMode { ThirdPerson, Hood, Wheel, Fixed, Cinematic, Top, Orbit 
 /// <see cref="Rendering.Camera"/> (a child, or the rig itself). In the third-person view the rig stands
 /// at the vehicle and swings round behind it, and the camera child keeps its own local placement, which
 /// scripts may move or tween; the other views put the rig wherever brings the camera to their spot.
-/// The third-person view never looks through a wall: where something solid stands between the vehicle
-/// and the camera's spot, the whole rig slides in towards the vehicle along the line of sight (quickly),
-/// and back out once the way is clear (gently). It swings round faster the further the vehicle has
-/// turned from it, and leads into a turn, so the road out of a corner is in view.
+/// Every view but the hood's looks at the vehicle from outside and is kept clear of what is solid with the
+/// whole vehicle on the screen (see <see cref="ClearView"/>): the rig moves so its camera stands where the
+/// view can be. The chase view swings round faster the further the vehicle has turned from it, and leads
+/// into a turn, so the road out of a corner is in view.
 /// </summary>
 public sealed class VehicleCamera : Component
 {
+    /// <summary>Where the fixed view looks for a spot to watch from: across (right of the way ahead) and how far ahead, a share of its range.</summary>
+    static readonly (float Across, float Ahead)[] TracksideSpots = [(4f, 0.5f), (-4f, 0.5f), (4f, 0.25f), (-4f, 0.25f)];
+
     readonly bool[] modeEnabled = Enum.GetValues<CameraMode>().Select(_ => true).ToArray();
+    readonly ClearView clear = new();
     CameraMode mode;
     Transform? target;
     Transform? view;
     VehicleController? vehicle;
+    SolidScenery? scenery;
     float heading;
     bool headingKnown;
     Vector3? fixedSpot;
     float cinematicAngle;
     float orbitYaw;
     float orbitPitch = 25f;
-    float room = float.MaxValue;
 
     /// <summary>The active vehicle camera of the loaded scenes, or null when there is none.</summary>
     public static VehicleCamera? Find() =>
@@ -50,6 +54,7 @@ public sealed class VehicleCamera : Component
             fixedSpot = null;
             cinematicAngle = heading + 60f;
             orbitYaw = heading;
+            clear.Cut();
         }
     }
 
@@ -67,23 +72,31 @@ public sealed class VehicleCamera : Component
     /// <summary>Seconds of the vehicle's turning the chase view leads by, into a bend.</summary>
     public float TurnLead { get; set; } = 0.3f;
 
-    /// <summary>The ball swept from the vehicle to the chase camera: how much room the camera keeps from what it would pass through.</summary>
-    public float ClearanceRadius { get; set; } = 0.35f;
+    /// <summary>How far above the vehicle's middle the views from outside look, and sweep their way out from.</summary>
+    public float PivotHeight { get; set; } = 0.8f;
 
-    /// <summary>How quickly (per second) the chase camera slides back out once the way is clear.</summary>
-    public float EaseOutRate { get; set; } = 2.5f;
+    /// <summary>How much the vehicle's drawn box, as measured when the camera is told to follow it, is grown for what moves in it.</summary>
+    const float BoxRoom = 0.15f;
 
-    /// <summary>How far it stays from the vehicle however close the wall is.</summary>
-    public float ClosestDistance { get; set; } = 1.2f;
+    /// <summary>How much room the views keep from what is solid.</summary>
+    public float ClearanceRadius { get => clear.Radius; set => clear.Radius = value; }
 
-    /// <summary>How far the third-person camera stands from the point it looks at now, when pulled in; infinite when not.</summary>
-    public float PulledInTo => room;
+    /// <summary>The most of the screen the vehicle may cover in a view from outside before the view stands further off.</summary>
+    public float MostShare { get => clear.MostShare; set => clear.MostShare = value; }
+
+    /// <summary>How quickly (per second) a view pushed aside by something solid glides back once the way is clear.</summary>
+    public float EaseOutRate { get => clear.EaseOutRate; set => clear.EaseOutRate = value; }
 
     /// <summary>Where the third-person view sits behind the vehicle when the camera is the rig itself.</summary>
     public Vector3 ChaseOffset { get; set; } = new(0, 2.4f, -6f);
 
-    /// <summary>The wheel view's spot in the vehicle's own axes: low, by the front wheel, looking ahead.</summary>
-    public Vector3 WheelOffset { get; set; } = new(0.55f, 0.35f, 0.35f);
+    /// <summary>
+    /// The wheel view, low by the road behind the vehicle: its lens this far out beside the vehicle's right
+    /// side (x), this high over the vehicle's lowest point (y), and behind its tail by this share of its
+    /// length, 2.5 m at least (z). It looks past the vehicle's flank down the road: the road rushes by, the
+    /// whole vehicle in view.
+    /// </summary>
+    public Vector3 WheelOffset { get; set; } = new(0.6f, 0.45f, 1.2f);
 
     /// <summary>The fixed view moves on to a new spot ahead once the vehicle is this far from it.</summary>
     public float FixedRange { get; set; } = 45f;
@@ -116,7 +129,11 @@ public sealed class VehicleCamera : Component
         vehicle = obj?.GetComponent<VehicleController>();
         headingKnown = false;
         fixedSpot = null;
-        room = float.MaxValue;
+        clear.Cut();
+        // What the views keep whole on the screen: the vehicle's drawn box, measured once, with room for its
+        // wheels' travel and a rider's lean.
+        clear.BoxPlace = vehicle?.Look;
+        clear.Box = clear.BoxPlace is { } look ? DrawnBox.Of(look).Grown(BoxRoom) : null;
     }
 
     /// <summary>Steps to the next enabled view after the current one, wrapping round to third person.</summary>
@@ -145,6 +162,7 @@ public sealed class VehicleCamera : Component
     {
         if (target is null || target.GameObject.IsDestroyed) return;
         var (position, rotation) = vehicle is { IsActiveAndEnabled: true } v ? (v.SmoothPosition, v.SmoothRotation) : (target.Position, target.Rotation);
+        vehicle?.PlaceLook();
         var dt = GameTime.DeltaTime;
 
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -161,41 +179,42 @@ public sealed class VehicleCamera : Component
             }
         }
         var behind = VehicleMath.Yaw(heading);
-        var lookAt = position + new Vector3(0, 0.8f, 0);
+        var pivot = position + new Vector3(0, PivotHeight, 0);
+        LookAround();
 
         switch (mode)
         {
             case CameraMode.ThirdPerson when View == Transform:
                 var spot = position + Vector3.Transform(ChaseOffset, behind);
-                spot = ClearOfWalls(lookAt, spot, dt);
-                PlaceView(spot, Facing(spot, lookAt));
+                Keep(pivot, spot, Facing(spot, pivot), behind, dt);
                 break;
             case CameraMode.ThirdPerson:
+                // The camera keeps its place on the rig; the rig moves so the camera stands clear.
                 Transform.Position = position;
                 Transform.Rotation = behind;
-                // The camera keeps its place on the rig; the rig slides so the camera stands clear.
-                var wanted = View.Position;
-                Transform.Position += ClearOfWalls(lookAt, wanted, dt) - wanted;
+                Keep(pivot, View.Position, View.Rotation, behind, dt);
                 break;
             case CameraMode.Hood:
                 PlaceView(position + Vector3.Transform(vehicle?.ViewPoint ?? new Vector3(0, 1.2f, 0.2f), rotation), rotation);
                 break;
             case CameraMode.Wheel:
-                PlaceView(position + Vector3.Transform(WheelOffset, rotation), rotation);
+                var (low, along) = WheelSpot(position, behind);
+                Keep(pivot, low, Facing(low, along), behind, dt);
                 break;
             case CameraMode.Fixed:
-                if (fixedSpot is not { } still || Vector3.Distance(still, position) > FixedRange)
-                    fixedSpot = still = position + Vector3.Transform(new Vector3(4f, 2f, FixedRange * 0.5f), behind);
-                PlaceView(still, Facing(still, lookAt));
+                if (fixedSpot is not { } still || Vector3.Distance(still, position) > FixedRange || !clear.Holds(pivot, still, Facing(still, pivot)))
+                    fixedSpot = still = Trackside(pivot, position, behind);
+                PlaceView(still, Facing(still, pivot));
                 break;
             case CameraMode.Cinematic:
                 cinematicAngle += CinematicSpeed * dt;
-                var round = position + Vector3.Transform(new Vector3(0, 2.2f, -CinematicDistance), VehicleMath.Yaw(cinematicAngle));
-                PlaceView(round, Facing(round, lookAt));
+                var circling = VehicleMath.Yaw(cinematicAngle);
+                var round = position + Vector3.Transform(new Vector3(0, 2.2f, -CinematicDistance), circling);
+                Keep(pivot, round, Facing(round, pivot), circling, dt);
                 break;
             case CameraMode.Top:
                 var above = position + new Vector3(0, TopHeight, 0);
-                PlaceView(above, EulerMath.LookRotation(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, behind)));
+                Keep(pivot, above, EulerMath.LookRotation(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, behind)), behind, dt);
                 break;
             case CameraMode.Orbit:
                 if (GameInput.PointerHeld)
@@ -203,32 +222,59 @@ public sealed class VehicleCamera : Component
                     orbitYaw += GameInput.GetAxis("Mouse X") * OrbitSpeed;
                     orbitPitch = Math.Clamp(orbitPitch - GameInput.GetAxis("Mouse Y") * OrbitSpeed, 5f, 80f);
                 }
+                var orbiting = VehicleMath.Yaw(orbitYaw);
                 var orbit = position + Vector3.Transform(Vector3.Transform(new Vector3(0, 0, -OrbitDistance),
-                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, orbitPitch * MathF.PI / 180f)), VehicleMath.Yaw(orbitYaw));
-                PlaceView(orbit, Facing(orbit, lookAt));
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, orbitPitch * MathF.PI / 180f)), orbiting);
+                Keep(pivot, orbit, Facing(orbit, pivot), orbiting, dt);
                 break;
         }
     }
 
-    /// <summary>
-    /// The chase camera's spot, pulled in along the line from the point it looks at where something solid
-    /// stands in the way: at once as far as the wall demands, back out gently once it is gone.
-    /// </summary>
-    Vector3 ClearOfWalls(Vector3 from, Vector3 spot, float dt)
+    /// <summary>What the views keep clear of this frame, and how wide the camera sees.</summary>
+    void LookAround()
     {
-        var line = spot - from;
-        var distance = line.Length();
-        if (distance < 1e-3f || GameObject.Scene.PhysicsIfAny is not { } world) return spot;
-        var skip = vehicle is { IsActiveAndEnabled: true } v ? v.Body : null;
-        var free = world.SphereCast(from, ClearanceRadius, line, distance, out var hit, skip) ? MathF.Max(hit.Distance, ClosestDistance) : distance;
-        var current = MathF.Min(room, distance);
-        room = free < current ? free : current + (free - current) * VehicleMath.Approach(EaseOutRate, dt);
-        if (room >= distance - 1e-3f)
+        clear.World = GameObject.Scene.PhysicsIfAny;
+        clear.Skip = vehicle is { IsActiveAndEnabled: true } v ? v.Body : null;
+        // The scenery comes with the track, which may be switched on after the camera is told what to follow.
+        if (scenery is not { GameObject.IsLive: true }) scenery = FirstLive(GameRuntime.Require().Enabled<SolidScenery>());
+        clear.Scenery = scenery;
+        clear.FieldOfView = View.GameObject.GetComponent<Camera>()?.FieldOfView ?? 60f;
+        clear.Aspect = ViewPose.ScreenAspect;
+    }
+
+    static T? FirstLive<T>(IReadOnlyList<T> components) where T : Component
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].GameObject.IsLive) return components[i];
+        return null;
+    }
+
+    /// <summary>Puts the camera where the view wanted there can be: clear, with the vehicle in the frame.</summary>
+    void Keep(Vector3 pivot, Vector3 wanted, Quaternion turn, Quaternion frame, float dt)
+    {
+        var (eye, turned) = clear.Keep(pivot, wanted, turn, frame, dt);
+        PlaceView(eye, turned);
+    }
+
+    /// <summary>The wheel view's spot behind and beside the vehicle, and the point ahead along its flank that it looks at.</summary>
+    (Vector3 Spot, Vector3 LooksAt) WheelSpot(Vector3 position, Quaternion behind)
+    {
+        var box = clear.Box ?? new DrawnBox(new Vector3(-0.4f, -0.6f, -1f), new Vector3(0.4f, 0.9f, 1f));
+        var spot = new Vector3(box.Max.X + WheelOffset.X, box.Min.Y + WheelOffset.Y, box.Min.Z - MathF.Max(2.5f, WheelOffset.Z * box.Size.Z));
+        // A little above the lens and a vehicle's length ahead of the nose: the road ahead sits over the vehicle.
+        var along = new Vector3(box.Centre.X, box.Min.Y + WheelOffset.Y + 0.5f, box.Max.Z + box.Size.Z);
+        return (position + Vector3.Transform(spot, behind), position + Vector3.Transform(along, behind));
+    }
+
+    /// <summary>A spot by the road ahead to watch the vehicle come past from: right of its way, else left, else nearer; else the chase's.</summary>
+    Vector3 Trackside(Vector3 pivot, Vector3 position, Quaternion behind)
+    {
+        foreach (var (across, ahead) in TracksideSpots)
         {
-            room = float.MaxValue;
-            return spot;
+            var spot = position + Vector3.Transform(new Vector3(across, 2f, FixedRange * ahead), behind);
+            if (clear.Holds(pivot, spot, Facing(spot, pivot))) return spot;
         }
-        return from + line * (room / distance);
+        return clear.Reach(pivot, position + Vector3.Transform(ChaseOffset, behind));
     }
 
     /// <summary>Moves the rig so that the camera on it stands at this spot with this turn.</summary>

@@ -357,7 +357,8 @@ public class VehicleController : Component
         return (Vector3.Lerp(previousPose.Position, now.Position, alpha), Quaternion.Slerp(previousPose.Rotation, now.Rotation, alpha));
     }
 
-    void PlaceLook()
+    /// <summary>Puts the drawn parts where the vehicle is drawn this frame; the camera has it done first, so it frames the vehicle where it is seen.</summary>
+    internal void PlaceLook()
     {
         var alpha = GameTime.FixedStepProgress;
         if (Look is { } look && look.Parent == Transform)

@@ -159,7 +159,7 @@ public sealed class WebClient : IDisposable
 
     static async Task<byte[]> ReadFileAsync(Uri uri, long maxBytes, CancellationToken token)
     {
-        await using var stream = LocalFile.OpenRegular(uri.LocalPath);
+        await using var stream = Files.RegularFile.OpenRead(uri.LocalPath);
         if (stream.Length > maxBytes) throw TooLarge(maxBytes);
         return await ReadCappedAsync(stream, stream.Length, maxBytes, token);
     }

@@ -94,6 +94,9 @@ public class GiftPageTests
         Assert.False(game.IsActive(button + "/done"));
         Assert.Empty(game.OpenedLinks);
         Assert.Empty(game.Shares);
+        // The player is told that nothing opened, rather than left with a button that seems dead.
+        Assert.True(game.IsActive(Toast.ObjectName));
+        Assert.Equal(button == "Share" ? Game.ScreenKit.DeviceWords.NoShare : Game.ScreenKit.DeviceWords.NoBrowser, game.Text(Toast.ObjectName + "/box/message"));
 
         links.Launch = null;
         sharing.Deliver = null;

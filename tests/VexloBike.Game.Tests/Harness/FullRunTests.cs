@@ -65,8 +65,8 @@ public class FullRunTests
                 again.Click("playBtn");
                 Assert.True(again.RunUntil(() => again.Scene == "CarSelection", 5));
                 again.Advance(0.5);
-                again.Click("nextBtn");
-                again.Advance(1.1);
+                // The screen opens on the vehicle bought and ridden last time, ready to select.
+                Assert.True(again.IsActive("carArray2"));
                 Assert.True(again.IsActive("selectBtn"));
             }
         }

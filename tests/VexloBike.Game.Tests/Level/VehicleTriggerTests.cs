@@ -116,9 +116,12 @@ public class VehicleTriggerTests
     {
         using var game = LevelRun.Boot(1);
         var coin = game.TrackObjects().First(o => o.Tag == PlayNames.Coin);
-        var before = coin.Transform.Rotation;
+        // The coin's look turns; its pickup box stays as it was placed, so its reach never changes.
+        var look = coin.GetComponentInChildren<CoinsScript>()!.Transform;
+        var (before, box) = (look.Rotation, coin.Transform.Rotation);
         game.Advance(0.5);
-        var turned = Quaternion.Inverse(before) * coin.Transform.Rotation;
+        Assert.Equal(box, coin.Transform.Rotation);
+        var turned = Quaternion.Inverse(before) * look.Rotation;
         Assert.Equal(0, Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, turned)), 3);
         Assert.Equal(90, Vector3.Transform(Vector3.UnitZ, turned) is var f ? MathF.Atan2(f.X, f.Z) * 180 / MathF.PI : 0, 0);
     }

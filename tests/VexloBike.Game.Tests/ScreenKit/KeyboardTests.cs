@@ -136,12 +136,33 @@ public class KeyboardTests
         game.TapPad(PadButton.South);
         game.Advance(0.6);
         Assert.True(game.IsActive("ratePopup"));
-        Assert.Equal("StarClicked5", game.Focused);
+        Assert.Equal("RateClose", game.Focused);
+        game.TapPad(PadButton.DPadLeft);
+        Assert.StartsWith("StarClicked", game.Focused);
         game.TapPad(PadButton.East);
         game.Advance(1);
         Assert.False(game.IsActive("ratePopup"));
         // Back on the menu, the focus is where it was.
         Assert.Equal("rateBtn", game.Focused);
+    }
+
+    [Theory]
+    [InlineData("rate", "RateClose")]
+    [InlineData("share", "ShareClose")]
+    public void APromptOpensWithTheFocusOnTheControlThatAsksNothingSoEnterOnlyClosesIt(string prompt, string close)
+    {
+        using var game = Open("menu", exitAllowed: true);
+        var ads = AdScript._instance!;
+        if (prompt == "rate") ads.ShowRatePopup();
+        else ads.ShowSharePopup();
+        game.Advance(1.2);
+        Assert.Equal(close, game.Focused);
+        game.TapKey(Key.Enter);
+        game.Advance(1);
+        Assert.False(game.IsActive(prompt + "Popup"));
+        Assert.Empty(game.OpenedLinks);
+        Assert.Empty(game.Shares);
+        Assert.Equal((0, 0), (game.Store.GetInt("ratedone"), game.Store.GetInt("sharedone")));
     }
 
     [Theory]
@@ -210,6 +231,26 @@ public class KeyboardTests
         Assert.Equal("playBtn", game.Focused);
     }
 
+    [Theory]
+    [InlineData("No", Key.Right, "Yes")]            // KEEP RIDING to QUIT, not onto the picture above them
+    [InlineData("Yes", Key.Left, "No")]
+    [InlineData("No", Key.Down, "RateUs")]
+    [InlineData("Yes", Key.Down, "MoreGamesLink")]
+    [InlineData("RateUs", Key.Right, "MoreGamesLink")]
+    [InlineData("MoreGamesLink", Key.Up, "Yes")]
+    [InlineData("No", Key.Up, "ExitGameLink")]      // the picture is reached going up
+    public void TheExitDialogsArrowsMoveAlongItsRowsOfButtons(string from, Key key, string to)
+    {
+        using var game = Open("menu", exitAllowed: true);
+        game.TapKey(Key.Escape);
+        game.Frame();
+        Assert.True(game.IsActive("exitPopUp"));
+        game.FocusOn(from);
+        game.TapKey(key);
+        Assert.Equal(to, game.Focused);
+        Assert.Empty(game.OpenedLinks);
+    }
+
     [Fact]
     public void EscInALevelPausesAndAgainResumesWhereTheBackKeyOpensTheExitDialog()
     {
@@ -228,6 +269,25 @@ public class KeyboardTests
         // The device's back key is what it always was.
         game.PressBack();
         Assert.True(game.IsActive("exitPopUp"));
+    }
+
+    [Fact]
+    public void EscOnTheLevelFailedScreenGoesHomeWhereTheBackKeyStillOpensTheExitDialog()
+    {
+        using var game = Menu(exitAllowed: true);
+        AdPlay.StartLevelFromMenu(game, 1);
+        AdPlay.Crash(game);
+        Assert.Equal("RetryBtnClicked", game.Focused);
+        game.PressBack();
+        Assert.True(game.IsActive("exitPopUp"));
+        game.TapKey(Key.Escape);
+        Assert.False(game.IsActive("exitPopUp"));
+
+        game.TapKey(Key.Escape);
+        game.Frame();
+        Assert.Equal("MenuScene", game.Scene);
+        Assert.False(game.IsActive("exitPopUp"));
+        Assert.False(game.QuitRequested);
     }
 
     [Theory]

@@ -29,6 +29,23 @@ public class VolumeSettingsTests
     }
 
     [Fact]
+    public void The_audio_panel_covers_every_control_of_the_settings_panel_and_a_click_reaches_only_its_own()
+    {
+        using var game = BootToAudioPanel();
+        game.Advance(0.5);
+        Assert.Equal(["AudioClose", "MuteUnfocusedBtn", "effectsVolumeSlider", "musicVolumeSlider"], game.ClickableControls().Order(StringComparer.Ordinal));
+
+        // Nothing of the panel under it sticks out beside it: no second close control, no ghost button.
+        var card = game.Require("audioCard").GetComponent<Widget>()!;
+        var audio = game.Require("audioPopUp").GetComponentsInChildren<Button>(includeInactive: true);
+        foreach (var control in game.Require("settingsPopUp").GetComponentsInChildren<Button>().Except(audio))
+        {
+            var (centre, half) = (control.CanvasCentre, control.CanvasSize / 2);
+            Assert.True(card.Contains(centre - half) && card.Contains(centre + half), $"'{control.GameObject.Name}' shows beside the audio panel");
+        }
+    }
+
+    [Fact]
     public void The_volumes_and_the_background_mute_start_at_their_defaults_and_are_kept_for_the_next_start()
     {
         var data = Path.Combine(Path.GetTempPath(), "vb-volumes-" + Guid.NewGuid().ToString("N"));

@@ -12,11 +12,12 @@ namespace VexloBike.Game.Tests.VehicleSelection;
 /// <summary>The vehicle screen, from the menu's play button, as a player steps, buys and shares.</summary>
 public class CarSelectionTests
 {
-    static GameHarness OpenShop(int wallet = 0, string? bought = null, string? videos = null, Action<Platform.Engine.GameRuntime>? setup = null)
+    static GameHarness OpenShop(int wallet = 0, string? bought = null, string? videos = null, Action<Platform.Engine.GameRuntime>? setup = null, string? dataDir = null)
     {
         var game = GameHarness.Boot(new HarnessOptions
         {
             Online = false,
+            DataDir = dataDir,
             Setup = runtime =>
             {
                 var store = runtime.Services.Get<KeyValueStore>();
@@ -206,6 +207,73 @@ public class CarSelectionTests
         game.Click("selectBtn");
         Assert.Equal("LevelSelection", game.Scene);
         Assert.Equal(2, VexloBike.Game.Progress.SelectionContext.carIndex);
+    }
+
+    /// <summary>From the vehicle screen to a level with Enter alone: the level screen's focus is on the newest open track.</summary>
+    static void RideWithEnter(GameHarness game)
+    {
+        game.TapKey(Platform.Input.Key.Enter);
+        Assert.Equal("LevelSelection", game.Scene);
+        game.Advance(2);
+        game.TapKey(Platform.Input.Key.Enter);
+        Assert.True(game.RunUntil(() => game.Scene == "InGame", 5));
+        game.Frame();
+    }
+
+    [Fact]
+    public void TheScreenOpensOnTheVehicleLastRiddenSoEnterThroughTheScreensKeepsABoughtBike()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "vexlo-last-ridden-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = OpenShop(bought: "1010000000", dataDir: dataDir))
+            {
+                Step(game, "nextBtn");
+                Step(game, "nextBtn");
+                RideWithEnter(game);
+                Assert.Equal(3, VexloBike.Game.Level.GameManager._instance!.currentBikeNum);
+
+                // Home, and Enter all the way into a level again: the bought bike, not the first one.
+                game.TapKey(Platform.Input.Key.Escape);
+                game.Advance(1.2);
+                game.PressWithKeyboard("Home");
+                Assert.True(game.RunUntil(() => game.Scene == "MenuScene", 2));
+                game.Advance(1);
+                game.TapKey(Platform.Input.Key.Enter);
+                Assert.True(game.RunUntil(() => game.Scene == "CarSelection", 5));
+                game.Advance(0.2);
+                Assert.Equal((2, "selectBtn"), (CarSelectionHandler._instance!.carIndex, game.Focused));
+                Assert.True(game.IsActive("carArray3"));
+                Assert.False(game.IsActive("carArray1"));
+                Assert.True(game.IsActive("prevBtn"));
+                Assert.True(game.IsActive("nextBtn"));
+                Assert.Equal("Street 250", game.Text("vehicleName"));
+                RideWithEnter(game);
+                Assert.Equal(3, VexloBike.Game.Level.GameManager._instance!.currentBikeNum);
+            }
+
+            // The next start of the game remembers it too.
+            using (var game = OpenShop(dataDir: dataDir))
+                Assert.Equal(2, CarSelectionHandler._instance!.carIndex);
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(9, "1000000001", null, 9)]                     // the last vehicle: no next control
+    [InlineData(4, null, "0,3,4,5,0,4,3,4,5,10", 4)]           // owned by its videos
+    [InlineData(2, "1000000000", null, 0)]                     // no longer the player's
+    [InlineData(42, null, null, 0)]                            // no such vehicle
+    [InlineData(-1, null, null, 0)]
+    public void TheScreenOpensOnTheLastRiddenVehicleOnlyWhileThePlayerOwnsIt(int stored, string? bought, string? videos, int shown)
+    {
+        using var game = OpenShop(bought: bought, videos: videos, setup: runtime => runtime.Services.Get<KeyValueStore>().SetInt("lastVehicle", stored));
+        Assert.Equal(shown, CarSelectionHandler._instance!.carIndex);
+        Assert.True(game.IsActive($"carArray{shown + 1}"));
+        Assert.True(game.IsActive("selectBtn"));
+        Assert.False(game.IsActive("buyBtn"));
+        Assert.Equal(shown > 0, game.IsActive("prevBtn"));
+        Assert.Equal(shown < 9, game.IsActive("nextBtn"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Storage;
+using VexloBike.Tests.Shared;
 
 namespace VexloBike.Platform.Tests.Storage;
 
@@ -83,6 +84,35 @@ public class DamagedStoreTests
         Assert.Equal(moved.Order().ToArray(), newContents);
     }
 
+    [Theory]
+    [InlineData("", OddFile.NamedPipe)]
+    [InlineData("", OddFile.LinkToZeros)]
+    [InlineData("", OddFile.Folder)]
+    [InlineData("-wal", OddFile.NamedPipe)]
+    [InlineData("-shm", OddFile.LinkToZeros)]
+    public void What_is_no_store_file_is_moved_aside_before_the_store_opens_and_a_fresh_store_works(string companion, OddFile odd)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(KeyValueStore.FileName);
+        using (var store = KeyValueStore.Open(folder.Path)) store.SetInt("isLevelUnlocked", 7);
+        OddFiles.Put(odd, path + companion);
+
+        OddFiles.WithoutHanging(TimeSpan.FromSeconds(30), () =>
+        {
+            using var store = KeyValueStore.Open(folder.Path);
+            Assert.Equal(path, store.Location);
+            Assert.Null(store.SaveProblem);
+            store.SetInt("totalCoins", 300);
+        });
+        using (var again = KeyValueStore.Open(folder.Path))
+        {
+            Assert.Equal(300, again.GetInt("totalCoins"));
+            // A log or index that is no file held nothing: the store's own values are all there.
+            Assert.Equal(companion == "" ? 0 : 7, again.GetInt("isLevelUnlocked"));
+        }
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, companion == "" ? AsidePattern : $"{KeyValueStore.FileName}{companion}.aside-*"));
+    }
+
     [Fact]
     public void A_store_that_cannot_be_reached_for_now_is_left_in_place_and_comes_back_at_the_next_start()
     {
@@ -91,9 +121,9 @@ public class DamagedStoreTests
         using (var store = KeyValueStore.Open(folder.Path)) store.SetInt("isLevelUnlocked", 7);
         var bytes = File.ReadAllBytes(path);
 
-        // A folder in the way of the store's write-ahead log: SQLite cannot open the log, yet the store
-        // file itself is sound.
-        var blocker = Directory.CreateDirectory(path + "-wal");
+        // The store's write-ahead log is a link onto a drive that is not there now: SQLite cannot open the
+        // log, yet the store file itself is sound.
+        var blocker = File.CreateSymbolicLink(path + "-wal", Path.Combine(folder.Path, "unmounted", "progress.db-wal"));
         var errors = new List<string>();
         using (Log.Listen(e => { if (e.Level == LogLevel.Error && e.Message.Contains(folder.Path)) lock (errors) errors.Add(e.Message); }))
         using (var store = KeyValueStore.Open(folder.Path))

@@ -54,7 +54,7 @@ public static class HouseAdPanels
         var frame = Frame(panel, 940, 600);
         AdBadge(frame, -430, 260);
         var open = Ui.Button(frame, nameof(MenuAdHandler.MenuAdImageClick), "", 0, -10, 880, 495, Ui.Ink, handler, nameof(MenuAdHandler.MenuAdImageClick));
-        ads.MenuAdImage = CardPicture(open.GameObject, "MenuAdImage", 880, 495, "Tap to play our newest game!", Ui.Calm);
+        ads.MenuAdImage = CardPicture(open.GameObject, "MenuAdImage", 880, 495, $"{DeviceWords.Tap} to play our newest game!", Ui.Calm);
         var close = CloseCross(frame, nameof(MenuAdHandler.CloseMenuAd), 455, 285, handler, nameof(MenuAdHandler.CloseMenuAd));
         Ui.Focus(panel, close, close);
         return panel;
@@ -92,7 +92,7 @@ public static class HouseAdPanels
         ads.MoreGamesImg1 = CardPicture(first.GameObject, "MoreGamesImg1", 460, 259, "Play now!", Ui.Go);
         var second = Ui.Button(frame, "MoreGamesBtn2", "", 245, -40, 460, 259, Ui.Ink, popup, nameof(MoreGamesPopUP.OnButtonClick), "MoreGamesBtn2");
         ads.MoreGamesImg2 = CardPicture(second.GameObject, "MoreGamesImg2", 460, 259, "Play now!", Ui.Calm);
-        Ui.Label(frame, "hint", "Tap a game to open its store page", 0, -225, 28, Ui.Muted);
+        Ui.Label(frame, "hint", $"{DeviceWords.Tap} a game to open its store page", 0, -225, 28, Ui.Muted);
         var close = CloseCross(frame, "CloseBtn", 485, 245, popup, nameof(MoreGamesPopUP.OnButtonClick), "CloseBtn");
         Ui.Focus(panel, close, close);
         return panel;

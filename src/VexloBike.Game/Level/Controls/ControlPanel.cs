@@ -1,4 +1,5 @@
 using System.Numerics;
+using VexloBike.Game.Level.Cameras;
 using VexloBike.Game.Settings;
 using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.ScreenKit;
@@ -64,13 +65,15 @@ public static class ControlPanel
         var badge = Ui.Panel(views.GameObject, "badge", 30, -30, 38, 38, Ui.Accent, 19);
         badge.GetComponent<Panel>()!.RaycastTarget = false;
         Ui.Label(badge, PanelNames.NumberText, "1", 0, 0, 26, Ui.Ink, 38);
-        var chase = Ui.Button(canvas, nameof(MobileButtons.NormalCamera), "CHASE", 480, 232, 92, 34, Backing, panel, nameof(MobileButtons.NormalCamera), fontSize: 18);
-        chase.GetComponent<Button>()!.CornerRadius = 17;
+        // The way back from any other view, lit while one is on (see ViewReadout).
+        var chase = Ui.Button(canvas, nameof(MobileButtons.NormalCamera), "\u25C0 BACK TO CHASE", 492, 224, 196, 36, Backing, panel, nameof(MobileButtons.NormalCamera), fontSize: 17);
+        chase.CornerRadius = 18;
 
         panel.pausePopUp = PauseDialog(panel);
         canvas.AddComponent(panel);
         canvas.AddComponent(new PanelShortcuts { panel = panel });
         canvas.AddComponent(new ControlsFade { panel = panel });
+        ViewReadout.Build(panel, chase);
         return panel;
     }
 
@@ -153,11 +156,15 @@ public static class ControlPanel
         Ui.Label(card, "controlsCaption", "Steer with", 0, -165, 26, Ui.Muted, 400);
         var look = card.AddComponent(new ControlModeLook { chosen = Ui.Accent, other = Ui.Card });
         var captions = new[] { "Buttons", "Tilt", "Wheel" };
+        // Tilt is offered only where the machine can be tilted; the other two then share the row.
+        var tilt = InputDevices.Current.TiltSensor;
+        float[] places = tilt ? [-210, 0, 210] : [-105, 0, 105];
         look.modes = captions.Select((caption, i) =>
         {
-            var mode = Ui.Button(card, PanelNames.ControlMode(i), caption, (i - 1) * 210, -225, 190, 64, Ui.Card, fontSize: 28);
+            var mode = Ui.Button(card, PanelNames.ControlMode(i), caption, places[i], -225, 190, 64, Ui.Card, fontSize: 28);
             var index = i;
             mode.AddListener($"{nameof(MobileButtons)}.{nameof(MobileButtons.ChangeController)}({index})", () => panel.ChangeController(index));
+            if (index == 1) mode.GameObject.SetActive(tilt);
             return mode;
         }).ToArray();
 

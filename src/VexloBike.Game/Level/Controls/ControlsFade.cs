@@ -10,8 +10,9 @@ namespace VexloBike.Game.Level.Controls;
 /// <summary>
 /// Keeps the touch driving controls out of the way of a player on the keyboard or a gamepad: a few seconds
 /// after the keys or the pad start driving, the pedals, arrows and wheel fade out; the first touch (or
-/// mouse press) on one brings them all back at once. They still take touches while faded. The settings
-/// page can keep them always shown or never.
+/// mouse press) on one brings them all back at once. They still take touches while faded. On a machine
+/// without a touch screen they start hidden, until the mouse presses one. The settings page can keep them
+/// always shown or never.
 /// </summary>
 public sealed class ControlsFade : Component
 {
@@ -39,7 +40,10 @@ public sealed class ControlsFade : Component
         foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.handbrakeButton, panel.NOSButton, panel.leanForwardButton, panel.leanBackButton })
             if (button is not null) { buttons.Add(button); Keep(button.GameObject); }
         if (panel.steeringWheel is not null) Keep(panel.steeringWheel.GameObject);
-        Apply(mode == OnScreenControlsMode.Never ? 0f : 1f);
+        // Without a touch screen the keys are what drives from the first moment: no pedals in the way.
+        var hidden = mode == OnScreenControlsMode.Never || (mode == OnScreenControlsMode.Auto && !InputDevices.Current.TouchScreen);
+        if (hidden) (keysDrive, keysFor) = (true, HideAfterSeconds);
+        Apply(hidden ? 0f : 1f);
     }
 
     void Keep(GameObject control)

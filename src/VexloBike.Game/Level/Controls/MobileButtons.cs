@@ -215,34 +215,54 @@ public sealed class MobileButtons : Component
     /// <summary>The vehicle camera's next view.</summary>
     public void ChangeCamera() => VehicleCamera.Find()?.NextView();
 
-    public void NormalCamera() => VehicleCamera.Find()?.NormalView();
+    /// <summary>The chase view itself: the vehicle camera's chase, and the camera back at its start placement if a fixed view had moved it.</summary>
+    public void NormalCamera()
+    {
+        if (VehicleCamera.Find() is not { } rig) return;
+        rig.NormalView();
+        if (camChangeValue == 1) return;
+        camChangeValue = 1;
+        Log.Info("control panel: back to the chase view");
+        ShowFixedView();
+        UpdateCamText();
+    }
 
-    /// <summary>The next fixed view of the main camera: left, right, ahead looking back, then back where it started.</summary>
+    /// <summary>
+    /// The next fixed view of the main camera: left, right, ahead looking back, then back where it started.
+    /// They are places of the chase camera, so from any other view the vehicle camera comes back to its chase to show them.
+    /// </summary>
     public void CameraChange()
     {
         camChangeValue++;
         Log.Info($"control panel: camera view {camChangeValue}");
         if (camChangeValue > LastFixedView) camChangeValue = 1;
-        if (myCam is not null)
-            switch (camChangeValue)
-            {
-                case 2:
-                    MoveCamera(Tween.Hash("x", -8, "y", 1, "z", 0), Tween.Hash("x", 11, "y", 70, "z", 0));
-                    break;
-                case 3:
-                    MoveCamera(Tween.Hash("x", 8, "y", 1, "z", 0), Tween.Hash("x", 11, "y", 290, "z", 0));
-                    break;
-                case 4:
-                    MoveCamera(Tween.Hash("x", 0.13f, "y", -0.44f, "z", 8.2f), Tween.Hash("Y", -180));
-                    break;
-                default:
-                    // A view tween still running would carry the camera off its start placement again.
-                    Tween.Stop(myCam);
-                    myCam.Transform.LocalPosition = camInitPos;
-                    myCam.Transform.LocalRotation = camInitRotation;
-                    break;
-            }
+        ShowFixedView();
         UpdateCamText();
+        VehicleCamera.Find()?.NormalView();
+    }
+
+    /// <summary>Glides the camera to the fixed view of <see cref="camChangeValue"/> in 0.8 s; view 1 is its start placement, at once.</summary>
+    void ShowFixedView()
+    {
+        if (myCam is null) return;
+        switch (camChangeValue)
+        {
+            case 2:
+                MoveCamera(Tween.Hash("x", -8, "y", 1, "z", 0), Tween.Hash("x", 11, "y", 70, "z", 0));
+                break;
+            case 3:
+                MoveCamera(Tween.Hash("x", 8, "y", 1, "z", 0), Tween.Hash("x", 11, "y", 290, "z", 0));
+                break;
+            case 4:
+                MoveCamera(Tween.Hash("x", 0.13f, "y", -0.44f, "z", 8.2f), Tween.Hash("Y", -180));
+                break;
+            default:
+                // A view tween still running would carry the camera off its start placement again.
+                Tween.Stop(myCam);
+                myCam.Transform.LocalPosition = camInitPos;
+                myCam.Transform.LocalRotation = camInitRotation;
+                break;
+        }
     }
 
     void MoveCamera(TweenArgs move, TweenArgs turn)

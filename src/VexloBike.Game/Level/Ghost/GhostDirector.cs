@@ -11,16 +11,17 @@ namespace VexloBike.Game.Level.Ghost;
 
 /// <summary>
 /// The level's ghost: it records the player's run, puts the track's best run beside it as the ghost
-/// vehicle (unless the player hides it), and keeps a finished run as the track's new ghost when it is the
-/// best. In a replay it records nothing and shows no ghost: the replay rides the ghost's run itself.
+/// vehicle (unless the player hides it), and writes a new best run as the track's ghost when the run's
+/// records are kept (<see cref="TimeTrialRun"/> asks, once the recording has rolled past the finish). In a
+/// replay it records nothing and shows no ghost: the replay rides the ghost's run itself.
 /// </summary>
 public sealed class GhostDirector : Component
 {
     public const string ObjectName = "ghost";
 
     GhostRun? best;
-    bool saveWhenComplete;
-    int finishTimeMs;
+    int vehicleIndex;
+    bool keepsRun;
     RunClock? clock;
     Action? onStarted, onRestarted;
     Action<double, bool>? onFinishing;
@@ -37,28 +38,24 @@ public sealed class GhostDirector : Component
     public GhostRun? Best => best;
 
     int Level => GameManager._instance?.curretnLevelNumber ?? 1;
-    int VehicleIndex => (GameManager._instance?.currentBikeNum ?? 1) - 1;
 
     protected override void Start()
     {
         if (GameManager._instance?.MyPlayer is not { } player || player.GetComponent<VehicleController>() is null) return;
         if (ReplayRequest.Current is not null) return;
+        vehicleIndex = (GameManager._instance?.currentBikeNum ?? 1) - 1;
         Recorder = player.AddComponent<GhostRecorder>();
         if (RunClock.Find() is not { } runClock) return;
         clock = runClock;
-        // The run's clock says when the run starts, ends and starts over; the ghost keeps to it.
+        // The run's clock says when the run starts, ends and starts over; the recording keeps to it.
         clock.Started += onStarted = () => Recorder.MarkStart();
-        clock.Finishing += onFinishing = (_, newBest) =>
+        clock.Finishing += onFinishing = (_, _) =>
         {
             Recorder.MarkFinish();
-            finishTimeMs = runClock.ElapsedMs;
-            saveWhenComplete = newBest && !AttractModeRiding;
+            // The game showing itself (attract mode) keeps no ghost; asked now, while the level stands.
+            keepsRun = !AttractModeRiding;
         };
-        clock.Restarted += onRestarted = () =>
-        {
-            saveWhenComplete = false;
-            Recorder.Restart();
-        };
+        clock.Restarted += onRestarted = () => Recorder.Restart();
         if (DataDir is not { } dataDir) return;
         best = GhostFile.Load(dataDir, Level);
         if (best is null) return;
@@ -71,27 +68,19 @@ public sealed class GhostDirector : Component
     /// <summary>Shows or hides the ghost at once (the pause dialog's switch).</summary>
     public void ShowGhost(bool shown) => Ghost?.GameObject.SetActive(shown);
 
-    protected override void Update()
-    {
-        if (saveWhenComplete && Recorder is { Complete: true }) Save();
-    }
-
     protected override void OnDestroy()
     {
-        if (clock is not null)
-        {
-            clock.Started -= onStarted;
-            clock.Finishing -= onFinishing;
-            clock.Restarted -= onRestarted;
-        }
-        // The level closes before the recording ran past the finish: keep what there is.
-        if (saveWhenComplete && Recorder is not null) Save();
+        if (clock is null) return;
+        clock.Started -= onStarted;
+        clock.Finishing -= onFinishing;
+        clock.Restarted -= onRestarted;
     }
 
-    void Save()
+    /// <summary>Writes the recorded run as the track's new ghost, with its records.</summary>
+    public void KeepRun(BestRun records)
     {
-        saveWhenComplete = false;
-        if (Recorder?.TakeRun(Level, VehicleIndex, finishTimeMs) is { } run && DataDir is { } dataDir && GhostFile.Save(dataDir, run))
+        if (!keepsRun || DataDir is not { } dataDir) return;
+        if (Recorder?.TakeRun(records.Level, vehicleIndex, records) is { } run && GhostFile.Save(dataDir, run))
             Platform.Diagnostics.Log.Info($"new ghost for track {run.Level}: {run.TimeMs} ms");
     }
 

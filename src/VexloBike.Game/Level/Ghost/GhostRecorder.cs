@@ -1,3 +1,4 @@
+using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Platform.Diagnostics;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.Vehicles;
@@ -112,8 +113,8 @@ public sealed class GhostRecorder : Component
         }
     }
 
-    /// <summary>The run as recorded, once it is complete; null before, or for a run too long to keep.</summary>
-    public GhostRun? TakeRun(int level, int vehicleIndex, int timeMs)
+    /// <summary>The run as recorded, with the records it set; null before its finish, or for a run too long to keep.</summary>
+    public GhostRun? TakeRun(int level, int vehicleIndex, BestRun records)
     {
         if (FinishStep < 0 || FinishStep >= Capacity - 1) return null;
         // The poses must reach past the finish; a recording cut off there ends on its last pose.
@@ -126,7 +127,9 @@ public sealed class GhostRecorder : Component
             PoseEvery = GhostRun.DefaultPoseEvery,
             StartStep = StartStep,
             FinishStep = FinishStep,
-            TimeMs = timeMs,
+            TimeMs = records.TimeMs,
+            Medal = records.Medal,
+            Splits = records.Splits,
             ChangeSteps = changeSteps.AsSpan(0, changeCount).ToArray(),
             Changes = changes.AsSpan(0, changeCount).ToArray(),
             Poses = poses.AsSpan(0, poseTotal).ToArray(),

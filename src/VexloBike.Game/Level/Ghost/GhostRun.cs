@@ -1,12 +1,13 @@
 using System.Numerics;
+using VexloBike.Game.Level.TimeTrial;
 
 namespace VexloBike.Game.Level.Ghost;
 
 /// <summary>
 /// One recorded run of a track. Steps count physics steps from where the recording began (the level's
 /// start, or the last restart): the inputs as a list of changes (the step each new set of inputs took
-/// over), a pose every <see cref="PoseEvery"/> steps, and the steps on which the run's clock started and
-/// stopped at the finish.
+/// over), a pose every <see cref="PoseEvery"/> steps, the steps on which the run's clock started and
+/// stopped at the finish, and the records the run set.
 /// </summary>
 public sealed class GhostRun
 {
@@ -28,6 +29,12 @@ public sealed class GhostRun
 
     /// <summary>The run's time on its clock, milliseconds.</summary>
     public required int TimeMs { get; init; }
+
+    /// <summary>The medal the run won.</summary>
+    public Medal Medal { get; init; }
+
+    /// <summary>The run's time at each split gate, milliseconds (-1 for a gate it missed); none in a ghost of the version before.</summary>
+    public int[] Splits { get; init; } = [];
 
     public required int[] ChangeSteps { get; init; }
     public required StepInputs[] Changes { get; init; }

@@ -34,24 +34,31 @@ public sealed class ReplayDirector : Component
     {
         if (ReplayRequest.Current is not { } request) return;
         if (GameManager._instance?.MyPlayer is not { } player || player.GetComponent<VehicleController>() is null) return;
-        // A replay sets no record and cannot be restarted; the driving controls have nothing to drive.
+        var track = TimeTrialRun.Find()?.track;
+        // A replay sets no record and cannot be restarted; the driving controls have nothing to drive. Its
+        // header names the track, so the track's title does not show under it.
         if (RunClock.Find() is { } clock) GameObject.Destroy(clock.GameObject);
         GameObject.Find(RunHud.CanvasName)?.SetActive(false);
         GameObject.Find(PanelNames.Panel)?.SetActive(false);
+        GameObject.Find(TrackTitle.ObjectName)?.SetActive(false);
         Replayer = RunReplayer.Attach(player, request.Run, keepOnPath: true);
-        BuildHud(request);
+        BuildHud(request, track?.Name);
     }
 
-    void BuildHud(ReplayRequest request)
+    /// <summary>The header's track line: its number and, where known, its name.</summary>
+    public static string TrackLine(int level, string? name) =>
+        string.IsNullOrEmpty(name) ? $"Track {level}" : $"Track {level} · {name}";
+
+    void BuildHud(ReplayRequest request, string? trackName)
     {
         var canvas = Ui.Canvas(HudName, sortOrder: 12);
-        var band = Ui.Panel(canvas, "replayBand", 0, 300, 560, 96, Ui.Ink.WithAlpha(0.6f), 24);
+        var band = Ui.Panel(canvas, "replayBand", 0, 300, 720, 96, Ui.Ink.WithAlpha(0.6f), 24);
         band.GetComponent<Panel>()!.RaycastTarget = false;
-        var dot = Ui.Panel(band, "replayDot", -232, 14, 22, 22, Color.FromHex("#ff3b30"), 11);
+        var dot = Ui.Panel(band, "replayDot", -322, 14, 22, 22, Color.FromHex("#ff3b30"), 11);
         dot.GetComponent<Panel>()!.RaycastTarget = false;
-        Ui.Label(band, "replayTitle", "REPLAY", -128, 14, 40, Ui.Paper, 190, outline: true);
-        Ui.Label(band, "replayTime", $"Track {request.Run.Level}   {RunTimeText.OfMs(request.Run.TimeMs)}", 128, 14, 30, Ui.Accent, 260);
-        Ui.Label(band, "replayHint", "C: change view    Esc: leave", 0, -26, 24, Ui.Muted, 520);
+        Ui.Label(band, "replayTitle", "REPLAY", -218, 14, 40, Ui.Paper, 190, outline: true);
+        Ui.Label(band, "replayTrack", TrackLine(request.Run.Level, trackName), 108, 14, 30, Ui.Accent, 440, TextAlign.Left);
+        Ui.Label(band, "replayHint", $"{RunTimeText.OfMs(request.Run.TimeMs)}    C: change view    Esc: leave", 0, -26, 24, Ui.Muted, 680);
         var leave = Ui.Button(canvas, LeaveName, "Leave", 560, 300, 150, 70, Ui.Stop, this, nameof(Leave), fontSize: 30);
         Ui.Focus(canvas, main: null, cancel: leave, navigable: false);
     }

@@ -1,4 +1,5 @@
 using VexloBike.Game.Level.Ghost;
+using VexloBike.Game.Level.Stunts;
 using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Game.Loading;
 using VexloBike.Game.Progress;
@@ -30,12 +31,32 @@ public sealed class ReplayLauncher : Component
 
     int level;
 
+    /// <summary>A replay has just ended: the screen it went back to gives the focus back to this button.</summary>
+    static bool backFromReplay;
+
     protected override void Start()
     {
         level = latestBest ? LatestBest() : SelectionContext.lvlNumber;
         // The game showing itself (attract mode) rides on by itself: it offers no replay.
         watchButton?.SetActive(HasReplay(level) && GameObject.Find(Pilot.AttractMode.ObjectName) is null);
         if (trackText is not null) trackText.Value = $"best run of track {level}";
+        if (backFromReplay)
+        {
+            backFromReplay = false;
+            FocusWatchButton();
+        }
+    }
+
+    /// <summary>The screen's focus starts on the button, as it was when the player pressed it.</summary>
+    void FocusWatchButton()
+    {
+        if (watchButton?.GetComponent<Platform.UI.Button>() is not { } button) return;
+        for (var t = watchButton.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Platform.UI.FocusScope>() is { } scope)
+            {
+                scope.MainControl = button;
+                return;
+            }
     }
 
     /// <summary>The track whose ghost was written last, 0 with none.</summary>
@@ -53,9 +74,9 @@ public sealed class ReplayLauncher : Component
         return latest;
     }
 
-    /// <summary>Whether the track has a best run to watch.</summary>
+    /// <summary>Whether the track has a best run to watch: a ghost file that reads whole.</summary>
     public static bool HasReplay(int level) =>
-        DataDir is { } dir && level >= 1 && File.Exists(GhostFile.PathFor(dir, level));
+        DataDir is { } dir && level >= 1 && GhostFile.Load(dir, level) is not null;
 
     /// <summary>Plays the best run the button offers.</summary>
     public void WatchReplay() => Watch(level, returnScene);
@@ -83,7 +104,9 @@ public sealed class ReplayLauncher : Component
         SelectionContext.carIndex = request.ChosenVehicle;
         SelectionContext.cameFromMenu = request.CameFromMenu;
         TimeTrialRun.LastRun = request.LastRun;
+        RunStunts.Restore(request.Stunts);
         ReplayRequest.ResultShownAgain = request.ReturnScene == SceneCatalogue.LevelComplete;
+        backFromReplay = true;
         GameTime.TimeScale = 1f;
         SceneLoader.Load(request.ReturnScene);
     }

@@ -27,6 +27,8 @@ public sealed class SceneryBuilder
     /// <summary>How far trees, lamps and their light are drawn; the small props (bushes, rocks, fences, puddles) less far.</summary>
     const float TallDistance = 340f;
     const float SmallDistance = 180f;
+    /// <summary>How far beyond the track's plan the camera's ground is kept on a lattice (further off it is worked out each time).</summary>
+    const float CameraReach = 60f;
 
     readonly TrackData track;
     readonly SceneryTheme theme;
@@ -345,6 +347,8 @@ public sealed class SceneryBuilder
     {
         var root = new GameObject("scenery", parent);
         root.AddComponent(new SceneryLayout { Props = props, Terrain = terrain, Footprint = footprint, Seed = noise.Seed });
+        // The same props and ground as shapes the camera keeps out of.
+        root.AddComponent(SolidScenery.Of(props.ConvertAll(p => new Pillar(p.At, p.Radius, p.Height)), terrain.Height, footprint.Min - new Vector2(CameraReach), footprint.Max + new Vector2(CameraReach)));
         root.AddComponent(Sky());
         if (track.Theme == ThemeEnum.rainyTheme)
         {

@@ -20,4 +20,11 @@ public static class RunStunts
     }
 
     public static bool Any => perfectLandings + backflips + frontflips > 0;
+
+    /// <summary>The counts as they stand, to be put back after a replay has ridden (and cheered) the run again.</summary>
+    public static Counts Now => new(perfectLandings, backflips, frontflips);
+
+    public static void Restore(Counts counts) => (perfectLandings, backflips, frontflips) = counts;
+
+    public readonly record struct Counts(int PerfectLandings, int Backflips, int Frontflips);
 }

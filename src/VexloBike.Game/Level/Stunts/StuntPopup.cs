@@ -30,6 +30,7 @@ public sealed class StuntPopup : Component
     public Text? landingText;
 
     StuntWatch? watch;
+    TimeTrial.RunClock? clock;
     int seen;
     float shown = float.MaxValue;
 
@@ -55,8 +56,27 @@ public sealed class StuntPopup : Component
         return (flip, landing.Clean ? PerfectLanding : "");
     }
 
+    protected override void OnDisable() => Listen(null);
+
+    // The call-out belongs to the run it cheers: the instant restart clears it.
+    void Listen(TimeTrial.RunClock? to)
+    {
+        if (clock == to) return;
+        if (clock is not null) clock.Restarted -= Hide;
+        clock = to;
+        if (clock is not null) clock.Restarted += Hide;
+    }
+
+    void Hide()
+    {
+        shown = float.MaxValue;
+        if (watch is not null) seen = watch.Landings;
+        Show(false);
+    }
+
     protected override void LateUpdate()
     {
+        if (clock is not { GameObject.IsLive: true }) Listen(TimeTrial.RunClock.Find());
         if (watch is not { GameObject.IsLive: true })
         {
             watch = GameManager._instance?.MyPlayer?.GetComponent<StuntWatch>();

@@ -65,7 +65,7 @@ public sealed class RunClock : Component
     /// <summary>The first input: the step in <see cref="StartStep"/> is the first one timed.</summary>
     public event Action? Started;
 
-    /// <summary>On the finish frame: the run's time in seconds and whether it beats the stored best; the new best is stored after the listeners ran.</summary>
+    /// <summary>On the finish frame: the run's time in seconds and whether it beats the stored best (the run keeps it once its ghost is kept).</summary>
     public event Action<double, bool>? Finishing;
 
     /// <summary>The instant restart has put everything back at the start.</summary>
@@ -106,7 +106,6 @@ public sealed class RunClock : Component
         var ms = ElapsedMs;
         NewBest = RunRecords.IsNewBest(Level, ms);
         Finishing?.Invoke(Elapsed, NewBest);
-        RunRecords.OfferTime(Level, ms);
     }
 
     /// <summary>Back to before the first input, as the level began; raised once the instant restart has put the world back.</summary>

@@ -6,7 +6,7 @@ namespace VexloBike.Game.Level.TimeTrial;
 /// <summary>
 /// The split times of the run being ridden and of the best run, in milliseconds, one per gate; -1 is a gate
 /// not yet ridden through. The best run's splits are stored beside its time ("bestSplits" + level, the
-/// times separated by commas) whenever a new best is set; a stored text that does not fit the track reads
+/// times separated by commas) whenever a new best is kept; a stored text that does not fit the track reads
 /// as no splits.
 /// </summary>
 public sealed class RunSplits
@@ -45,11 +45,13 @@ public sealed class RunSplits
         return true;
     }
 
-    /// <summary>The run just set a new best: its splits become the ones to beat and are stored.</summary>
-    public void KeepAsBest(int level)
+    /// <summary>The run's split times as they stand, a copy to keep.</summary>
+    public int[] RunTimes() => (int[])run.Clone();
+
+    /// <summary>Stores a new best run's splits.</summary>
+    public static void StoreBest(int level, int[] splits)
     {
-        Array.Copy(run, best, run.Length);
-        if (level < 1 || run.Length == 0) return;
-        Prefs.SetString(BestSplitsPrefix + level.ToString(CultureInfo.InvariantCulture), string.Join(',', run));
+        if (level < 1 || splits.Length == 0) return;
+        Prefs.SetString(BestSplitsPrefix + level.ToString(CultureInfo.InvariantCulture), string.Join(',', splits));
     }
 }

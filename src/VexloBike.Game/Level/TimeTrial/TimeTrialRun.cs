@@ -1,3 +1,4 @@
+using VexloBike.Game.Level.Ghost;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Platform.Engine;
 using VexloBike.Platform.UI;
@@ -7,8 +8,10 @@ namespace VexloBike.Game.Level.TimeTrial;
 /// <summary>
 /// The run being ridden, beside the clock: the split gates passed and their times against the best run's,
 /// the coins taken out of the track's total, the last gate passed (where a respawn puts the vehicle), and at
-/// the finish the records it sets: the best time (the clock keeps it), the best run's splits, the medal and
-/// the all-coins mark. What the result screen shows of the run is left in <see cref="LastRun"/>.
+/// the finish the records it sets: the all-coins mark at once, and a new best run (its time, splits and
+/// medal) once its ghost has recorded the roll past the line, ghost first (see <see cref="RunRecords"/>),
+/// or as the level closes or the game quits before that. What the result screen shows of the run is left
+/// in <see cref="LastRun"/>.
 /// </summary>
 public sealed class TimeTrialRun : Component
 {
@@ -18,6 +21,9 @@ public sealed class TimeTrialRun : Component
     RunClock? clock;
     RunSplits splits = new(0, 0);
     HashSet<GameObject> coinsTaken = new();
+    // A new best not kept yet, and the ghost that keeps its run.
+    BestRun? unkept;
+    GhostDirector? ghost;
 
     /// <summary>The run of the level being played, if one is.</summary>
     public static TimeTrialRun? Find() => RunClock.Find()?.GetComponent<TimeTrialRun>();
@@ -64,7 +70,27 @@ public sealed class TimeTrialRun : Component
     /// <summary>The coins taken out of the track's, as the HUD shows them ("3/9").</summary>
     public string CoinsText => coinTexts[Math.Min(CoinsTaken, coinTexts.Length - 1)];
 
-    protected override void OnDestroy() => Clock.Finishing -= OnFinishing;
+    protected override void Update()
+    {
+        if (unkept is not null && (ghost?.Recorder is not { } recording || recording.Complete)) KeepBest();
+    }
+
+    protected override void OnDestroy()
+    {
+        Clock.Finishing -= OnFinishing;
+        KeepBest();
+    }
+
+    protected override void OnApplicationQuit() => KeepBest();
+
+    /// <summary>The new best's ghost is kept first, then its records: a stop between leaves them whole.</summary>
+    void KeepBest()
+    {
+        if (unkept is not { } best) return;
+        unkept = null;
+        ghost?.KeepRun(best);
+        RunRecords.KeepBest(best);
+    }
 
     /// <summary>The vehicle rode through split gate <paramref name="gate"/>.</summary>
     public void PassGate(int gate)
@@ -88,6 +114,7 @@ public sealed class TimeTrialRun : Component
     /// <summary>Back to a fresh run: no gates, no coins (the restart puts the coins back on the track).</summary>
     public void ResetRun()
     {
+        KeepBest();
         splits.Clear();
         coinsTaken.Clear();
         CoinsTaken = 0;
@@ -100,13 +127,19 @@ public sealed class TimeTrialRun : Component
     {
         var level = Clock.Level;
         var ms = Clock.ElapsedMs;
-        if (newBest) splits.KeepAsBest(level);
         var medal = Medals.For(track?.Medals, ms);
-        var newMedal = RunRecords.OfferMedal(level, medal);
+        var newMedal = medal > RunRecords.BestMedal(level);
+        // With debug lines on, a finish is logged before the records it sets, so a test that kills the game knows when it came.
+        if (Platform.Diagnostics.Log.DebugEnabled) Platform.Diagnostics.Log.Debug($"records: track {level} finished in {ms} ms{(newBest ? ", a new best" : "")}");
         var allCoins = CoinsTotal > 0 && CoinsTaken >= CoinsTotal;
         if (allCoins) RunRecords.MarkAllCoins(level);
-        var before = RunRecords.BestTimeMs(level);
-        LastRun = new FinishedRun(level, ms, newBest ? ms : before, newBest, medal, newMedal, CoinsTaken, CoinsTotal, track?.Medals);
+        LastRun = new FinishedRun(level, ms, newBest ? ms : RunRecords.BestTimeMs(level), newBest, medal, newMedal, CoinsTaken, CoinsTotal, track?.Medals);
+        if (newBest)
+        {
+            unkept = new BestRun(level, ms, splits.RunTimes(), medal);
+            ghost = GhostDirector.Find();
+        }
+        else RunRecords.OfferMedal(level, medal);
     }
 }
 

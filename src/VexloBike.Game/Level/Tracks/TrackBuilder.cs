@@ -274,8 +274,11 @@ public sealed class TrackBuilder
             coin.Transform.LocalPosition = at + new Vector3(0, CoinHeight, 0);
             coin.Transform.LocalRotation = p.Turn;
             coin.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.4f) });
-            coin.AddComponent(new CoinsScript { ySpeed = CoinSpin });
-            var face = new GameObject("coinFace", coin);
+            // Only the coin's look spins: a spinning box would sweep its corners out a third further, and
+            // reach a vehicle waiting at the start.
+            var spin = new GameObject("coinSpin", coin);
+            spin.AddComponent(new CoinsScript { ySpeed = CoinSpin });
+            var face = new GameObject("coinFace", spin);
             face.Transform.LocalRotation = EulerMath.FromEuler(90, 0, 0);
             face.Transform.LocalScale = new Vector3(0.9f, 0.15f, 0.9f);
             Paint(face, ShapeKind.Cylinder, look.Coin, glow: look.Glow).Static = false;

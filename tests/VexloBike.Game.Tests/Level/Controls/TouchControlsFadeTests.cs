@@ -11,11 +11,12 @@ namespace VexloBike.Game.Tests.Level.Controls;
 /// <summary>The touch driving controls stepping aside for a player on the keyboard, as the setting says.</summary>
 public class TouchControlsFadeTests
 {
-    static GameHarness Boot(OnScreenControlsMode mode)
+    static GameHarness Boot(OnScreenControlsMode mode, InputDevices? devices = null)
     {
         var game = GameHarness.Boot(new HarnessOptions
         {
             StartScene = "InGame",
+            Devices = devices ?? InputDevices.Phone,
             Setup = runtime =>
             {
                 runtime.Services.Get<KeyValueStore>().SetInt(OnScreenControls.Key, (int)mode);
@@ -36,13 +37,17 @@ public class TouchControlsFadeTests
     /// <summary>The most opaque of the controls' discs.</summary>
     static float Discs(GameHarness game) => Controls.Max(c => game.Require(c).GetComponent<Panel>()!.Color.A);
 
-    [Fact]
-    public void AFewSecondsOfKeyboardDrivingFadeThemAndATouchOnOneBringsThemBack()
+    [Theory]
+    [InlineData(true)]      // a phone: shown until the keys have driven a few seconds
+    [InlineData(false)]     // a desk with no touch screen: hidden from the start, the mouse stands in for a finger
+    public void AFewSecondsOfKeyboardDrivingFadeThemAndATouchOnOneBringsThemBack(bool touchScreen)
     {
-        using var game = Boot(OnScreenControlsMode.Auto);
-        Assert.Equal(1f, Shown(game), 2);
+        using var game = Boot(OnScreenControlsMode.Auto, touchScreen ? InputDevices.Phone : InputDevices.Desktop);
+        var atStart = touchScreen ? 1f : 0f;
+        Assert.Equal(atStart, Shown(game), 2);
+        Assert.Equal(atStart, Discs(game) > 0.3f ? 1f : 0f);
         game.HoldKey(Key.Up, 2);
-        Assert.Equal(1f, Shown(game), 2);
+        Assert.Equal(atStart, Shown(game), 2);
         game.HoldKey(Key.Up, 2);
         Assert.Equal(0f, Shown(game), 2);
         Assert.Equal(0f, Discs(game), 2);

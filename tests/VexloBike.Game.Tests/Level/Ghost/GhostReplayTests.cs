@@ -19,7 +19,7 @@ public class GhostReplayTests
         game.FrameLengths = frames;
         var recorder = GhostDirector.Find()!.Recorder!;
         Assert.True(game.DriveUntil(() => recorder.Complete, 180), $"the autopilot did not finish track {level}");
-        return (recorder.TakeRun(level, carIndex, RunClock.Find()!.ElapsedMs)!, recorder.FinishFrame);
+        return (recorder.TakeRun(level, carIndex, new BestRun(level, RunClock.Find()!.ElapsedMs, [], Medal.None))!, recorder.FinishFrame);
     }
 
     /// <summary>The level opened as a replay of the run, with no autopilot: the vehicle rides the run's inputs.</summary>
@@ -92,7 +92,7 @@ public class GhostReplayTests
             game.TapKey(Platform.Input.Key.R);
             Assert.True(recorder.Step < 5, $"the recording is {recorder.Step} steps in after the restart");
             Assert.True(game.RunUntil(() => recorder.Complete, 180), "the autopilot did not finish after the restart");
-            run = recorder.TakeRun(ObstacleLevel, 0, RunClock.Find()!.ElapsedMs)!;
+            run = recorder.TakeRun(ObstacleLevel, 0, new BestRun(ObstacleLevel, RunClock.Find()!.ElapsedMs, [], Medal.None))!;
         }
 
         using var replay = OpenReplay(run);

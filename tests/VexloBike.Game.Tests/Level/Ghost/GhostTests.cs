@@ -5,6 +5,7 @@ using VexloBike.Game.Level.TimeTrial;
 using VexloBike.Platform.Physics;
 using VexloBike.Platform.Rendering;
 using VexloBike.Testing;
+using VexloBike.Tests.Shared;
 
 namespace VexloBike.Game.Tests.Level.Ghost;
 
@@ -62,6 +63,46 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public void AGhostTheCameraComesUponFadesOutBeforeItCouldFillTheScreen()
+    {
+        // The best run braked hard for a moment on the way; the next ride does not, passes the ghost there,
+        // and the chase camera behind the player rides into it and through it.
+        using (var slow = LevelRun.Boot(Track, dataDir: dataDir))
+        {
+            slow.Drive();
+            var start = slow.Time;
+            while (slow.Scene == "InGame" && slow.Time - start < 150)
+            {
+                if (slow.Time - start is > 4 and < 5.5) slow.Frame(i => i.KeysHeld.Add(Platform.Input.Key.Down));
+                else slow.Frame();
+            }
+            Assert.Equal("LevelComplete", slow.Scene);
+        }
+        using var game = LevelRun.Boot(Track, dataDir: dataDir);
+        var ghost = game.Require(GhostVehicle.ObjectName).GetComponent<GhostVehicle>()!;
+        var box = DrawnBox.Of(ghost.Transform);
+        var close = 0;
+        var shownWhole = 0;
+        game.DriveUntil(() =>
+        {
+            if (game.Scene != "InGame") return true;
+            var view = ViewPose.Of(Camera.Main!);
+            var share = view.Frame(box, ghost.Transform.LocalToWorld).Share;
+            // Over a quarter of the screen, or round the eye, it is not drawn at all.
+            if (share > 0.25f || box.Contains(ghost.Transform.InverseTransformPoint(view.Eye), ViewPose.Near))
+            {
+                close++;
+                Assert.True(ghost.Shown == 0, $"the ghost shows {ghost.Shown:P0} covering {share:P0} of the screen at {game.Time:0.00} s");
+            }
+            if (ghost.Shown == 1 && share > 0) shownWhole++;
+            return false;
+        }, 150);
+        Assert.Equal("LevelComplete", game.Scene);
+        Assert.True(close > 0, "the camera never came upon the ghost");
+        Assert.True(shownWhole > 0, "the ghost never showed whole");
+    }
+
+    [Fact]
     public void ARunNoFasterThanTheGhostLeavesTheGhostAsItWas()
     {
         RideToTheEnd();
@@ -80,17 +121,24 @@ public sealed class GhostTests : IDisposable
         Poses = [.. Enumerable.Range(0, 3).Select(i => new GhostPose(new Vector3(0, 0.5f, i), Quaternion.Identity, Vector3.UnitZ, Vector3.Zero))],
     };
 
-    public static TheoryData<string> Damages => new() { "cut short", "a byte changed", "an older version", "another track's", "a vehicle the game has not", "not a ghost at all", "empty" };
+    public static TheoryData<string> Damages => new()
+    {
+        "cut short", "a byte changed", "an older version", "another track's", "a vehicle the game has not", "not a ghost at all", "empty",
+        // Crafted with a checksum that matches: a replay of it would never end, or its time is no time.
+        "a pose every 2^31-1 steps", "a time of 2^31-1 ms",
+    };
 
     [Theory]
     [MemberData(nameof(Damages))]
     public void ADamagedCutShortOrOldGhostFileIsIgnoredWithALogLineAndTheTrackPlaysWithoutAGhost(string damage)
     {
         var run = SmallRun(damage == "another track's" ? Track + 1 : Track);
-        if (damage == "a vehicle the game has not") run = new GhostRun
+        run = new GhostRun
         {
-            Level = run.Level, VehicleIndex = 10, PoseEvery = run.PoseEvery, StartStep = run.StartStep, FinishStep = run.FinishStep,
-            TimeMs = run.TimeMs, ChangeSteps = run.ChangeSteps, Changes = run.Changes, Poses = run.Poses,
+            Level = run.Level, VehicleIndex = damage == "a vehicle the game has not" ? 10 : run.VehicleIndex,
+            PoseEvery = damage == "a pose every 2^31-1 steps" ? int.MaxValue : run.PoseEvery, StartStep = run.StartStep, FinishStep = run.FinishStep,
+            TimeMs = damage == "a time of 2^31-1 ms" ? int.MaxValue : run.TimeMs, ChangeSteps = run.ChangeSteps, Changes = run.Changes,
+            Poses = damage == "a pose every 2^31-1 steps" ? run.Poses[..2] : run.Poses,
         };
         var bytes = GhostFile.Encode(run);
         bytes = damage switch
@@ -110,6 +158,26 @@ public sealed class GhostTests : IDisposable
         Assert.Null(game.Find(GhostVehicle.ObjectName));
         Assert.Contains(game.Log, e => e.Level == Platform.Diagnostics.LogLevel.Warning && e.Message.Contains("ghost file") && e.Message.Contains("ignored"));
         Assert.True(game.IsActive(PanelNames.Panel));
+    }
+
+    [Theory]
+    [InlineData(OddFile.Folder)]
+    [InlineData(OddFile.NamedPipe)]
+    [InlineData(OddFile.LinkToZeros)]
+    [InlineData(OddFile.HugeSparseFile)]
+    public void WhatIsNoGhostFileIsSetAsideWithALogLineAndTheNextBestRunIsKept(OddFile odd)
+    {
+        OddFiles.Put(odd, GhostPath);
+        OddFiles.WithoutHanging(TimeSpan.FromSeconds(60), () =>
+        {
+            using var game = LevelRun.Boot(Track, dataDir: dataDir);
+            game.Advance(0.5);
+            Assert.Null(game.Find(GhostVehicle.ObjectName));
+            Assert.Contains(game.Log, e => e.Level == Platform.Diagnostics.LogLevel.Warning && e.Message.Contains(GhostPath) && e.Message.Contains("set aside"));
+            Assert.True(game.DriveUntil(() => game.Scene == "LevelComplete", 150), $"ended in {game.Scene}");
+        });
+        Assert.Single(Directory.GetFileSystemEntries(GhostFile.FolderIn(dataDir), Path.GetFileName(GhostPath) + ".aside-*"));
+        Assert.NotNull(GhostFile.Load(dataDir, Track));
     }
 
     /// <summary>A file of version 0 with a checksum that matches: only its version is wrong.</summary>

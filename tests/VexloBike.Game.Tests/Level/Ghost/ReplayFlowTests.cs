@@ -41,6 +41,7 @@ public sealed class ReplayFlowTests : IDisposable
         var wallet = CoinWallet.Total;
         var best = RunRecords.BestTimeMs(Track);
         var run = TimeTrialRun.LastRun;
+        var stunts = (game.Text("perfectLandingsText"), game.Text("backflipsText"), game.Text("frontflipsText"));
         Assert.True(game.IsActive("watchReplayBtn"));
 
         WatchUntilReplaying(game);
@@ -58,6 +59,7 @@ public sealed class ReplayFlowTests : IDisposable
         Assert.Equal(wallet, CoinWallet.Total);
         Assert.Equal(best, RunRecords.BestTimeMs(Track));
         Assert.Equal(run, TimeTrialRun.LastRun);
+        Assert.Equal(stunts, (game.Text("perfectLandingsText"), game.Text("backflipsText"), game.Text("frontflipsText")));
         Assert.Equal((Track, 0), (SelectionContext.lvlNumber, SelectionContext.carIndex));
     }
 
@@ -91,6 +93,48 @@ public sealed class ReplayFlowTests : IDisposable
         Assert.Equal(wallet, CoinWallet.Total);
         // The player's own vehicle is chosen again (the level screen picks its level afresh, as on every visit).
         Assert.Equal(3, SelectionContext.carIndex);
+    }
+
+    [Fact]
+    public void AReplayOfTheFirstTrackShowsItsHeaderAloneWithNeitherTheTitleUnderItNorTheNewcomersHelp()
+    {
+        var (run, _) = GhostReplayTests.Record(1, 0);
+        using var game = GhostReplayTests.OpenReplay(run);
+        Assert.Equal(ReplayDirector.TrackLine(1, LevelRun.Tracks[0].Name), game.Text("replayTrack"));
+        Assert.StartsWith(RunTimeText.OfMs(run.TimeMs), game.Text("replayHint"));
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            Assert.False(game.IsActive(Game.Level.TrackTitle.ObjectName), $"the track's title shows under the header {frame} frames in");
+            Assert.False(game.IsActive("helpImage"), $"the newcomer's help shows {frame} frames into the replay");
+            game.Frame();
+        }
+    }
+
+    [Theory]
+    [InlineData("LevelComplete")]
+    [InlineData("LevelSelection")]
+    public void BackFromAReplayTheFocusIsOnWatchReplayAgain(string screen)
+    {
+        using (var ride = LevelRun.Boot(Track, dataDir: dataDir))
+            Assert.True(ride.DriveUntil(() => ride.Scene == "LevelComplete", 150), $"ended in {ride.Scene}");
+        using var game = GameHarness.Boot(new HarnessOptions
+        {
+            StartScene = screen,
+            DataDir = dataDir,
+            Setup = _ =>
+            {
+                SelectionContext.lvlNumber = Track;
+                SelectionContext.cameFromMenu = true;
+            },
+        });
+        game.Advance(2);
+        game.PressWithKeyboard("watchReplayBtn");
+        Assert.True(game.RunUntil(() => game.Scene == "InGame", 20), $"in {game.Scene}");
+        game.Advance(1);
+        game.TapKey(Platform.Input.Key.Escape);
+        Assert.True(game.RunUntil(() => game.Scene == screen, 3), $"in {game.Scene}");
+        game.Advance(2);
+        Assert.Equal("watchReplayBtn", game.Focused);
     }
 
     [Fact]
