@@ -14,7 +14,7 @@ namespace VexloBike.Game.Level.Controls;
 
 /// <summary>
 /// Builds the level's control panel and its pause dialog: steer arrows (or the wheel) bottom left with the
-/// lean buttons over them, the pedals with handbrake and boost bottom right, pause and the camera buttons
+/// lean buttons beside them, the pedals with handbrake and boost bottom right, pause and the camera buttons
 /// top right, the gear display bottom centre. Every control is a big, see-through disc a thumb finds
 /// without looking, and carries its keys and gamepad controls: arrows or WASD drive and steer, Q and E
 /// lean back and forward, Space is the handbrake, Shift the boost; the pad's triggers are the pedals, its
@@ -42,9 +42,10 @@ public static class ControlPanel
         panel.rightButton.PadButtons.Add(PadButton.DPadRight);
         panel.rightButton.PadDirections.Add(PadDirection.StickRight);
         panel.steeringWheel = Wheel(canvas);
-        panel.leanBackButton = Pedal(canvas, PanelNames.LeanBack, -535, 10, 104, 104, ControlArt.LeanBack, 0.7f, Ui.Calm, Key.Q);
+        // Beside the arrows and the wheel, forward over back as the stick goes, clear of the minimap above them.
+        panel.leanForwardButton = Pedal(canvas, PanelNames.LeanForward, -215, -115, 100, 100, ControlArt.LeanForward, 0.7f, Ui.Calm, Key.E);
+        panel.leanBackButton = Pedal(canvas, PanelNames.LeanBack, -215, -240, 100, 100, ControlArt.LeanBack, 0.7f, Ui.Calm, Key.Q);
         panel.leanBackButton.PadDirections.Add(PadDirection.StickBack);
-        panel.leanForwardButton = Pedal(canvas, PanelNames.LeanForward, -360, 10, 104, 104, ControlArt.LeanForward, 0.7f, Ui.Calm, Key.E);
         panel.leanForwardButton.PadDirections.Add(PadDirection.StickForward);
         panel.brakeButton = Pedal(canvas, PanelNames.Brake, 375, -255, 140, 150, ControlArt.Brake, 0.8f, Ui.Stop, Key.Down, Key.S);
         panel.brakeButton.PadDirections.Add(PadDirection.LeftTrigger);

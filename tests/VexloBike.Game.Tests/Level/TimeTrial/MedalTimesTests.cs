@@ -43,17 +43,25 @@ public class MedalTimesTests(ITestOutputHelper output)
         {
             var times = track.Medals!;
             Assert.True(times.Bronze > times.Silver && times.Silver > times.Gold && times.Gold > times.Autopilot, $"track {track.Number}: {times}");
-            Assert.Equal(Medals.FromGold(times.Gold), times);
+            Assert.Equal(Medals.FromAutopilot(times.Autopilot), times);
         }
     }
 
-    [Fact]
-    public void TheGasAloneFinishesTheFirstTrackWithBronzeAtBest()
+    /// <summary>On the first track the gas alone wins bronze at best; flat out on the boost from the start, the best line there, beats the autopilot.</summary>
+    [Theory]
+    [InlineData(false, Medal.Bronze)]
+    [InlineData(true, Medal.BeatAutopilot)]
+    public void OnTheFirstTrackTheGasAloneWinsBronzeAndTheBoostBeatsTheAutopilot(bool boost, Medal medal)
     {
         using var game = LevelRun.Boot(1, 0);
-        for (var t = 0.0; t < 40 && game.Scene == "InGame"; t += GameHarness.FrameSeconds) game.Frame(input => input.KeysHeld.Add(Platform.Input.Key.Up));
+        for (var t = 0.0; t < 40 && game.Scene == "InGame"; t += GameHarness.FrameSeconds)
+            game.Frame(input =>
+            {
+                input.KeysHeld.Add(Platform.Input.Key.Up);
+                if (boost) input.KeysHeld.Add(Platform.Input.Key.LeftShift);
+            });
         Assert.Equal("LevelComplete", game.Scene);
-        Assert.Equal(Medal.Bronze, TimeTrialRun.LastRun!.Medal);
+        Assert.Equal(medal, TimeTrialRun.LastRun!.Medal);
     }
 
     [Fact]
