@@ -76,8 +76,7 @@ public sealed class ScriptedRider
         Track = TrackCatalogue.Load(options.ContentDir, level.curretnLevelNumber);
         var data = vehicle.Data;
         Line = DrivingLine.For(Track, MathF.Min(data.TopSpeed * 0.85f, 22f), Pace.Braking, radius => MathF.Sqrt(Pace.Grip * 9.81f * radius));
-        var zs = vehicle.Wheels.Select(w => vehicle.Transform.InverseTransformPoint(w.Transform.Position).Z).ToArray();
-        wheelbase = zs.Length > 1 ? zs.Max() - zs.Min() : 1.4f;
+        wheelbase = Autopilot.Wheelbase(vehicle);
         takeOffs = Track.Pieces.Where(p => p.Kind == PieceKind.Ramp && p.Speed is not null).Select(p =>
         {
             var foot = Line.AlongOf(p.At);
@@ -256,21 +255,10 @@ public sealed class ScriptedRider
         if (distance < 0.5f) return;
         var sin = (forward.Z * aim.X - forward.X * aim.Z) / distance;
         if (Vector3.Dot(forward, aim) < 0) sin = sin < 0 ? -1 : 1;
-        var wanted = Math.Clamp(SteerFor(2 * sin / distance, MathF.Max(s.Speed, 0.5f)), -1f, 1f);
+        var wanted = Math.Clamp(Autopilot.SteerFor(vehicle, wheelbase, 2 * sin / distance, MathF.Max(s.Speed, 0.5f)), -1f, 1f);
         // The rider feels how far the keys have the steering over.
         var steering = (panel.rightButton?.Value ?? 0) - (panel.leftButton?.Value ?? 0);
         if (wanted > steering + 0.05f) keys.Add(Key.Right);
         else if (wanted < steering - 0.05f) keys.Add(Key.Left);
-    }
-
-    /// <summary>The steer input that gives the vehicle this curvature at this speed, as its controls take it.</summary>
-    float SteerFor(float curvature, float speed)
-    {
-        var data = vehicle.Data;
-        if (vehicle is MotorbikeController { ControlMode: MotorbikeControlMode.Touch } && speed >= 4f)
-            return MathF.Atan(speed * speed * curvature / 9.81f) * 180f / MathF.PI / data.MaxLean;
-        var share = Math.Clamp(speed / data.TopSpeed, 0, 1);
-        var lockAngle = data.MaxSteerAngle + (data.HighSpeedSteerAngle - data.MaxSteerAngle) * share;
-        return lockAngle > 0 ? MathF.Atan(curvature * wheelbase) * 180f / MathF.PI / lockAngle : 0;
     }
 }

@@ -260,14 +260,13 @@ public sealed class Autopilot : Component
         if (Vector3.Dot(forward, aim) < 0) sin = sin < 0 ? -1 : 1;
         var curvature = 2 * sin / distance;
         bend = curvature;
-        SteerTo(SteerFor(v, curvature, MathF.Max(speed, 0.5f)));
+        SteerTo(SteerFor(v, wheelbaseOf, curvature, MathF.Max(speed, 0.5f)));
     }
 
-    /// <summary>The steer input that gives the vehicle this curvature at this speed, as its controls take it.</summary>
-    float SteerFor(VehicleController v, float curvature, float speed)
+    /// <summary>The steer input that gives the vehicle (of that wheelbase) this curvature at this speed, as its controls take it.</summary>
+    public static float SteerFor(VehicleController v, float wheelbase, float curvature, float speed)
     {
         var data = v.Data;
-        var wheelbase = wheelbaseOf;
         if (v is MotorbikeController { ControlMode: MotorbikeControlMode.Touch } && speed >= 4f)
         {
             // A leaning bike turns at g tan(lean) / v.
@@ -280,7 +279,8 @@ public sealed class Autopilot : Component
         return lockAngle > 0 ? angle / lockAngle : 0;
     }
 
-    static float Wheelbase(VehicleController v)
+    /// <summary>How far apart the vehicle's front and rear wheels are, metres.</summary>
+    public static float Wheelbase(VehicleController v)
     {
         var zs = v.Wheels.Select(w => v.Transform.InverseTransformPoint(w.Transform.Position).Z).ToArray();
         return zs.Length > 1 ? zs.Max() - zs.Min() : 1.4f;
