@@ -94,7 +94,7 @@ public sealed class MobileButtons : Component
             orgBrakeButtonPos = brakeButton?.Transform.Position ?? Vector3.Zero;
             return;
         }
-        // Driven from elsewhere: the driving controls go, and so does the per-frame work; the buttons stay.
+        // Driven from elsewhere: the driving controls go, and so does the panel's work each step and frame; the buttons stay.
         foreach (var control in new Component?[] { gasButton, leftButton, rightButton, brakeButton, steeringWheel, handbrakeButton, NOSButton, leanForwardButton, leanBackButton })
             control?.GameObject.SetActive(false);
         gearButton?.SetActive(false);
