@@ -19,6 +19,7 @@ public sealed class InputReader
         (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.P, Key.P), (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.R, Key.R), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.M, Key.M), (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
     ];
 
     static readonly (GamepadButton From, PadButton To)[] PadButtons =

@@ -184,9 +184,9 @@ public static class InGameScene
         var help = Ui.Panel(canvas, "helpImage", 100, 130, 1040, 220, Ui.Dim, 28);
         help.GetComponent<Platform.UI.Panel>()!.RaycastTarget = false;
         Ui.Label(help, "helpTitle", "Ride to the finish!", 0, 68, 44, Ui.Accent, 1000, outline: true);
-        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; in the air, Up and Down tip the nose", 0, 16, 28, Ui.Paper, 1000);
+        Ui.Label(help, "helpText", "Hold the gas and steer with the arrows; Shift boosts", 0, 16, 28, Ui.Paper, 1000);
         Ui.Label(help, "helpClock", "The clock starts with your first gas or steer and counts game time: a jump's slow motion slows it too", 0, -26, 22, Ui.Paper, 1000);
-        Ui.Label(help, "helpKeys", "R: ride again from the start    Backspace: back to the last gate", 0, -56, 22, Ui.Accent, 1000);
+        Ui.Label(help, "helpKeys", "In the air Q and E lean back and forward    R: ride again    Backspace: last gate", 0, -56, 22, Ui.Accent, 1000);
         Ui.Label(help, "helpGhost", "M: minimap    Your best run rides beside you as a ghost (Ghost in the pause dialog hides it)", 0, -86, 22, Ui.Accent, 1000);
         help.SetActive(false);
         return help;

@@ -2,15 +2,28 @@ using VexloBike.Platform.Rendering;
 
 namespace VexloBike.Game.LevelSelect;
 
-/// <summary>How hard a track is, as the level screen shows it: four steps of five tracks each.</summary>
+/// <summary>How hard a track is, as the level screen shows it.</summary>
 public enum Difficulty { Easy, Medium, Hard, Expert }
 
 public static class TrackDifficulty
 {
-    public const int TracksPerStep = 5;
+    /// <summary>
+    /// Measured, not guessed: the difficulty tool (<c>VEXLO_DIFFICULTY=1 dotnet test tests/VexloBike.Game.Tests
+    /// --filter MeasureTheDifficulty</c>) rides every track with five scripted newcomers on the first bike and
+    /// counts the tries they need. A track's label follows those tries averaged with its neighbours' (one
+    /// track's rides alone are too few to tell a step by): up to 6.5 tries for the five is easy, to 9.5
+    /// medium, to 11.5 hard, more expert; and a label never falls from one track to the next. Measure again
+    /// after changing a track and set the labels here.
+    /// </summary>
+    static readonly Difficulty[] Measured =
+    [
+        Difficulty.Easy, Difficulty.Easy, Difficulty.Easy, Difficulty.Easy, Difficulty.Easy,
+        Difficulty.Medium, Difficulty.Medium, Difficulty.Hard, Difficulty.Hard, Difficulty.Hard,
+        Difficulty.Hard, Difficulty.Hard, Difficulty.Hard, Difficulty.Hard, Difficulty.Hard,
+        Difficulty.Hard, Difficulty.Hard, Difficulty.Hard, Difficulty.Expert, Difficulty.Expert,
+    ];
 
-    /// <summary>Tracks grow harder in order: 1 to 5 easy, 6 to 10 medium, 11 to 15 hard, 16 to 20 expert.</summary>
-    public static Difficulty Of(int level) => (Difficulty)Math.Clamp((level - 1) / TracksPerStep, 0, (int)Difficulty.Expert);
+    public static Difficulty Of(int level) => Measured[Math.Clamp(level - 1, 0, Measured.Length - 1)];
 
     public static string Word(Difficulty difficulty) => difficulty switch
     {

@@ -25,7 +25,7 @@ public static class LoadingScene
             bar.CornerRadius = 12;
             bar.FillAmount = 0;
             var text = Ui.Label(canvas, "_loadingText", "0 %", 0, -190, 44, Ui.Paper, outline: true);
-            Ui.Label(canvas, "hint", "Lean back in the air to land on your rear wheel: hold Down (Up tips the nose)", 0, -290, 28, Ui.Muted, 1100);
+            Ui.Label(canvas, "hint", "Hold the gas over the jumps: you fly level. Lean back (Q) or forward (E) to flip", 0, -290, 28, Ui.Muted, 1100);
             // The track to come, when the load is a level.
             if (TrackTitle.Coming() is { } track)
             {

@@ -11,7 +11,7 @@ public sealed class FailTip : Component
     public const string FellOff = "You fell off the track.\nSteer to keep to the middle, and ease off the gas before the bends.";
     public const string FellShort = "You fell short of the landing.\nTake the ramp faster, and keep the nose level in the air.";
     public const string HitObstacle = "You hit an obstacle.\nWait for the moving blocks to pass, and keep clear of the walls.";
-    public const string TurnedOver = "You turned over and could not be put back on the road.\nLand on your wheels: Up and Down tip the nose in the air.";
+    public const string TurnedOver = "You turned over and could not be put back on the road.\nLand on your wheels: in the air Q leans you back and E forward.";
 
     public Text? tip;
 

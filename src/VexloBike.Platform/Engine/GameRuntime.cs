@@ -72,9 +72,9 @@ public sealed class GameRuntime : IDisposable
     public IReadOnlyList<T> Enabled<T>() where T : class => Lifecycle.EnabledOf<T>();
 
     /// <summary>
-    /// One frame: input (pointer events, then the keyboard's focus and Esc), starts, fixed physics steps with
-    /// their trigger events, Update, timed calls and routines, tweens, LateUpdate (cameras follow after
-    /// physics), then a requested scene change.
+    /// One frame: input (pointer events, then the keyboard's focus and Esc), starts, fixed physics steps
+    /// (each the controls' step, then the scripts', then the physics with its trigger events), Update, timed
+    /// calls and routines, tweens, LateUpdate (cameras follow after physics), then a requested scene change.
     /// </summary>
     public void Frame(double realSeconds, InputFrame? input = null)
     {
@@ -91,6 +91,7 @@ public sealed class GameRuntime : IDisposable
         {
             fixedAccumulator -= GameClock.FixedDeltaTime;
             steps++;
+            ControlsStepping?.Invoke();
             FixedStepStarting?.Invoke();
             Lifecycle.RunFixedUpdates();
             Scenes.Active.PhysicsIfAny?.Step(GameClock.FixedDeltaTime);
@@ -113,8 +114,16 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>
-    /// Raised at the start of every physics step, before any script's FixedUpdate: what sets a vehicle's
-    /// inputs step by step (a replayed run) sets them here, so every script of the step sees the same.
+    /// Raised first in every physics step: the controls move on by the step here (a held pedal's rise, the
+    /// steering wheel's return) and write the vehicles' inputs, so the step rides what the keys held in
+    /// this frame and the ride follows the keys, not the frame rate.
+    /// </summary>
+    public event Action? ControlsStepping;
+
+    /// <summary>
+    /// Raised at the start of every physics step, after <see cref="ControlsStepping"/> and before any
+    /// script's FixedUpdate: what sets a vehicle's inputs step by step (a replayed run) sets them here, and
+    /// what records them reads them here, so every script of the step sees the same.
     /// </summary>
     public event Action? FixedStepStarting;
 

@@ -10,11 +10,14 @@ public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Posi
 /// <summary>Keys the game reads. The desktop host maps the keyboard onto these.</summary>
 public enum Key
 {
-    Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, C, V, P, Escape, Enter, F11, R, Backspace, M, F3,
+    Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, C, V, P, Escape, Enter, F11, R, Backspace, M, F3, Q, E,
 }
 
 /// <summary>Gamepad buttons the game reads (named after their place on the pad).</summary>
 public enum PadButton { South, East, West, North, Start, Back, LeftShoulder, RightShoulder, DPadUp, DPadDown, DPadLeft, DPadRight }
+
+/// <summary>A way of a gamepad's analogue controls: a trigger pulled, the left stick pushed one way.</summary>
+public enum PadDirection { LeftTrigger, RightTrigger, StickLeft, StickRight, StickForward, StickBack }
 
 /// <summary>
 /// Everything a frame's input holds, filled by the host (the window or the test harness) before the frame.
@@ -79,6 +82,17 @@ public static class GameInput
     public static float PadLeftTrigger => Frame.PadLeftTrigger;
     public static float PadRightTrigger => Frame.PadRightTrigger;
     public static Vector2 PadLeftStick => Frame.PadLeftStick;
+
+    /// <summary>How far a trigger or the stick goes that way, 0 to 1 (the stick's forward is up).</summary>
+    public static float Pad(PadDirection direction) => direction switch
+    {
+        PadDirection.LeftTrigger => Frame.PadLeftTrigger,
+        PadDirection.RightTrigger => Frame.PadRightTrigger,
+        PadDirection.StickLeft => MathF.Max(0, -Frame.PadLeftStick.X),
+        PadDirection.StickRight => MathF.Max(0, Frame.PadLeftStick.X),
+        PadDirection.StickForward => MathF.Max(0, Frame.PadLeftStick.Y),
+        _ => MathF.Max(0, -Frame.PadLeftStick.Y),
+    };
     public static float ScreenWidth => Frame.ScreenSize.X;
     public static float ScreenHeight => Frame.ScreenSize.Y;
 

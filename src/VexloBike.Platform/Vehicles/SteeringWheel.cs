@@ -1,5 +1,6 @@
 using System.Numerics;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Input;
 using VexloBike.Platform.UI;
 
 namespace VexloBike.Platform.Vehicles;
@@ -7,13 +8,16 @@ namespace VexloBike.Platform.Vehicles;
 /// <summary>
 /// The on-screen steering wheel: a finger drags it round its centre, clockwise to steer right, up to
 /// <see cref="MaxAngle"/> each way; let go, it springs back to the middle. The widget on the same object
-/// turns with it. Its value runs from -1 (full left) to 1 (full right) in steps of 0.01.
+/// turns with it. Its value runs from -1 (full left) to 1 (full right) in steps of 0.01. Keys and the
+/// gamepad's stick turn it too. Its springing back and its turning by keys move once a physics step, as
+/// the touch buttons do, so they ride the same at any frame rate.
 /// </summary>
 public sealed class SteeringWheel : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
     float angle;
     int? finger;
     float lastPointerAngle;
+    long steppedTo = -1;
 
     /// <summary>Degrees the wheel turns from the middle to full lock.</summary>
     public float MaxAngle { get; set; } = 180f;
@@ -30,10 +34,14 @@ public sealed class SteeringWheel : Component, IPointerDownHandler, IPointerDrag
     public float Value => IsActiveAndEnabled && MaxAngle > 0 ? MathF.Round(angle / MaxAngle * 100f) / 100f : 0f;
 
     /// <summary>
-    /// Keys or a stick turning the wheel, -1 (full left) to 1 (full right): while not 0 the wheel turns
-    /// toward that share of its lock at the return speed; a finger on the wheel wins over it.
+    /// Keys that turn the wheel to full lock left, and right, while held: the wheel turns there at the
+    /// return speed; a finger on the wheel wins over them.
     /// </summary>
-    public float KeyTurn { get; set; }
+    public List<Key> LeftKeys { get; } = new();
+    public List<Key> RightKeys { get; } = new();
+
+    /// <summary>Whether the gamepad's left stick, pushed sideways past the touch buttons' threshold, turns it.</summary>
+    public bool FollowsStick { get; set; }
 
     void IPointerDownHandler.OnPointerDown(PointerEvent e)
     {
@@ -57,13 +65,30 @@ public sealed class SteeringWheel : Component, IPointerDownHandler, IPointerDrag
         if (finger == e.PointerId) finger = null;
     }
 
-    protected internal override void Update()
+    /// <summary>Moves the wheel on by the physics step under way, once a step however often it is asked.</summary>
+    public void Step()
     {
+        var count = GameTime.FixedStepCount;
+        if (steppedTo > count || !IsActiveAndEnabled) return;
+        steppedTo = count + 1;
         if (IsHeld) return;
-        var target = Math.Clamp(KeyTurn, -1f, 1f) * MaxAngle;
+        var target = Turn() * MaxAngle;
         if (angle == target) return;
-        var step = ReturnSpeed * GameTime.DeltaTime;
+        var step = ReturnSpeed * GameTime.FixedDeltaTime;
         SetAngle(MathF.Abs(target - angle) <= step ? target : angle + MathF.Sign(target - angle) * step);
+    }
+
+    protected internal override void FixedUpdate() => Step();
+
+    /// <summary>What the keys and the stick ask for, -1 to 1.</summary>
+    float Turn()
+    {
+        var turn = 0f;
+        foreach (var key in RightKeys) if (GameInput.KeyHeld(key)) { turn += 1f; break; }
+        foreach (var key in LeftKeys) if (GameInput.KeyHeld(key)) { turn -= 1f; break; }
+        var stick = GameInput.PadLeftStick.X;
+        if (FollowsStick && MathF.Abs(stick) > TouchButton.PadThreshold) turn += stick;
+        return Math.Clamp(turn, -1f, 1f);
     }
 
     protected internal override void OnDisable()

@@ -19,7 +19,7 @@ public class VehicleController : Component
     /// <summary>Gaining downward speed at more than this share of gravity's pull, nothing holds the vehicle up.</summary>
     const float FlightPull = 0.6f;
 
-    /// <summary>Air control: how quickly (per second) the pitch turn follows the pedals...</summary>
+    /// <summary>Air control: how quickly (per second) the pitch turn follows the lean...</summary>
     const float AirPitchResponse = 8f;
 
     /// <summary>...how quickly it dies away once they are let go...</summary>
@@ -31,10 +31,13 @@ public class VehicleController : Component
     /// <summary>
     /// The rider takes a moment to get hold of the vehicle in the air: no air control for this long after
     /// the wheels leave the ground, then full control after as long again and more, so a hop over a bump
-    /// with the gas or the brake held barely tips it.
+    /// with a lean held barely tips it.
     /// </summary>
     const float AirControlDelay = 0.15f;
     const float AirControlFadeIn = 0.35f;
+
+    /// <summary>Slower than this, a vehicle hung up on its hull still pulls on (see <see cref="PullWhenHungUp"/>).</summary>
+    const float HungSpeed = 3f;
 
     VehicleData data = VehicleData.Car;
     readonly List<VehicleWheel> wheels = new();
@@ -84,12 +87,13 @@ public class VehicleController : Component
     public float BoostInput { get => boost; set => boost = Input(value, 1, 2.5f); }
 
     /// <summary>
-    /// Air control beside the pedals (a stick pushed forward, positive, or pulled back), -1 to 1: in the air
-    /// it tips the nose as the gas (forward) and the brake (back) do; on the ground it does nothing.
+    /// The rider's lean, -1 to 1: forward (positive) tips the nose down in the air, back lifts it; on the
+    /// ground it does nothing. It is the only air control over the nose: the gas and the brake only drive
+    /// and brake, so a rider holding the gas over a jump is never tipped by it.
     /// </summary>
     public float PitchInput { get => pitchInput; set => pitchInput = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f; }
 
-    /// <summary>The air control asked for in the last physics step: gas less brake plus <see cref="PitchInput"/>, -1 to 1.</summary>
+    /// <summary>The air control asked for in the last physics step (the lean of a vehicle that can be controlled), -1 to 1.</summary>
     public float AirPitch => airPitch;
 
     public RigidBody Body => body ?? throw new InvalidOperationException($"vehicle '{Name}' has not woken yet");
@@ -201,7 +205,7 @@ public class VehicleController : Component
     protected void SteadyInAir(float dt) => SteadyInAir(dt, 6f, 2.5f);
 
     /// <summary>
-    /// Air control. The gas tips the nose down and the brake lifts it, at up to <see cref="VehicleData.AirPitchRate"/>;
+    /// Air control. Leaning forward tips the nose down and leaning back lifts it, at up to <see cref="VehicleData.AirPitchRate"/>;
     /// let go, the turn dies away and the nose drifts gently towards the flight path, so a plain hop lands
     /// on the wheels but a landing steeper than the flight needs the rider's push. The roll is held at what
     /// the steering asks for (<see cref="VehicleData.AirRoll"/> at full lock), level without it: how hard
@@ -265,7 +269,7 @@ public class VehicleController : Component
         var steer = controlled ? SteerInput : 0f;
         if (!float.IsFinite(steer)) steer = 0;
 
-        airPitch = controlled ? Math.Clamp(gas - brakes + pitchInput, -1f, 1f) : 0f;
+        airPitch = controlled ? pitchInput : 0f;
         airSteer = steer;
 
         var steerAngle = SteerAngleFor(steer, forwardSpeed);
@@ -295,6 +299,8 @@ public class VehicleController : Component
             drive = -brakes * 0.5f * power / MathF.Max(MathF.Abs(forwardSpeed), 3f)
                     * Math.Clamp(data.ReverseSpeed + forwardSpeed, 0f, 1f);
 
+        if (drive > 0 && MathF.Abs(forwardSpeed) < HungSpeed) PullWhenHungUp(b, forward, drive, grounded);
+
         var step = new TyreStep(
             b, data, position, rotation, dt, Math.Max(grounded, 1),
             DriveForcePerWheel: drivenGrounded > 0 ? DriveForceFor(drive) / drivenGrounded : 0f,
@@ -318,6 +324,29 @@ public class VehicleController : Component
 
         flying = grounded == 0 ? flying + dt : 0f;
         Steady(grounded, dt);
+    }
+
+    /// <summary>
+    /// Hung up, the hull or the undriven wheels carrying the weight (a vehicle that landed just short of a
+    /// gap's far edge: the front wheel on the road, the hull on the edge, the rear tyre hanging): a tyre
+    /// pressed against the edge would still climb it, so what holds the vehicle up takes the engine's pull
+    /// the driven tyres cannot put down, as hard as they would on the road. The gas held always drives.
+    /// </summary>
+    void PullWhenHungUp(RigidBody b, Vector3 forward, float drive, int grounded)
+    {
+        var drivenLoad = 0f;
+        var drivenGrounded = 0;
+        foreach (var w in wheels)
+            if (w.Driven && w.IsGrounded)
+            {
+                drivenLoad += w.Load;
+                drivenGrounded++;
+            }
+        var hungOnDriven = drivenGrounded == 0 && grounded > 0;
+        if (!hungOnDriven && BodyContacts.Read(b).Points == 0) return;
+        var weight = data.Mass * -PhysicsWorld.Gravity.Y;
+        var carried = Math.Clamp(1f - drivenLoad / weight, 0f, 1f);
+        b.AddForce(forward * (carried * MathF.Min(drive, data.Grip * weight)));
     }
 
     (Vector3 Position, Quaternion Rotation) SmoothPose()

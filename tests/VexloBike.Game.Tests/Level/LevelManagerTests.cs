@@ -2,6 +2,7 @@ using VexloBike.Game.Level;
 using VexloBike.Game.Level.Tracks;
 using VexloBike.Game.Progress;
 using VexloBike.Platform.Engine;
+using VexloBike.Platform.Input;
 using VexloBike.Platform.Rendering;
 using VexloBike.Platform.Vehicles;
 using VexloBike.Testing;
@@ -58,11 +59,7 @@ public class LevelManagerTests
         using var game = LevelRun.Boot(1);
         var vehicle = game.Vehicle().GetComponent<VehicleController>()!;
         var start = vehicle.Transform.Position;
-        for (var i = 0; i < 240; i++)
-        {
-            vehicle.ThrottleInput = 1;
-            game.Frame();
-        }
+        game.HoldKey(Key.Up, 4);
         Assert.Equal("InGame", game.Scene);
         Assert.True(vehicle.Transform.Position.Z - start.Z > 25, $"rode only {vehicle.Transform.Position.Z - start.Z:0.0} m");
         Assert.InRange(vehicle.Transform.Position.X, -2f, 2f);

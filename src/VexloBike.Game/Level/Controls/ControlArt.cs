@@ -11,7 +11,7 @@ public static class ControlArt
 {
     const int Size = 128;
 
-    static Picture? wheel, leftArrow, rightArrow, gas, brake, pause, camera, views, handbrake, boost;
+    static Picture? wheel, leftArrow, rightArrow, gas, brake, pause, camera, views, handbrake, boost, leanBack, leanForward;
 
     public static Picture Wheel => wheel ??= Draw("steering wheel", WheelShape);
     public static Picture LeftArrow => leftArrow ??= Draw("left arrow", p => Arrow(new Vector2(-p.X, p.Y)));
@@ -23,6 +23,8 @@ public static class ControlArt
     public static Picture Views => views ??= Draw("views", ViewsShape);
     public static Picture Handbrake => handbrake ??= Draw("handbrake", HandbrakeShape);
     public static Picture Boost => boost ??= Draw("boost", BoostShape);
+    public static Picture LeanBack => leanBack ??= Draw("lean back", LeanShape);
+    public static Picture LeanForward => leanForward ??= Draw("lean forward", p => LeanShape(new Vector2(-p.X, p.Y)));
 
     static float WheelShape(Vector2 p)
     {
@@ -77,6 +79,17 @@ public static class ControlArt
         var bowl = MathF.Abs(Box(p - new Vector2(0.02f, 0.14f), new Vector2(0.16f, 0.14f), 0.14f)) - 0.065f;
         var bowlCut = MathF.Max(bowl, -(p.X + 0.1f));
         return MathF.Min(ring, MathF.Min(stem, bowlCut));
+    }
+
+    /// <summary>
+    /// An arrow turning over the top from right to left: the nose of a vehicle riding to the right lifting
+    /// (leaning back); mirrored, it tips down (leaning forward).
+    /// </summary>
+    static float LeanShape(Vector2 p)
+    {
+        var arc = MathF.Max(MathF.Abs(p.Length() - 0.55f) - 0.1f, -(p.Y + 0.05f));
+        var head = Polygon(p, new(-0.9f, 0f), new(-0.2f, 0f), new(-0.55f, -0.5f)) - 0.03f;
+        return MathF.Min(arc, head);
     }
 
     /// <summary>A lightning bolt.</summary>

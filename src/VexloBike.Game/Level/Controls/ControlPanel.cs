@@ -13,9 +13,12 @@ using VexloBike.Platform.Vehicles;
 namespace VexloBike.Game.Level.Controls;
 
 /// <summary>
-/// Builds the level's control panel and its pause dialog: steer arrows (or the wheel) bottom left, the
-/// pedals with handbrake and boost bottom right, pause and the camera buttons top right, the gear display
-/// bottom centre. Every control is a big, see-through disc a thumb finds without looking.
+/// Builds the level's control panel and its pause dialog: steer arrows (or the wheel) bottom left with the
+/// lean buttons beside them, the pedals with handbrake and boost bottom right, pause and the camera buttons
+/// top right, the gear display bottom centre. Every control is a big, see-through disc a thumb finds
+/// without looking, and carries its keys and gamepad controls: arrows or WASD drive and steer, Q and E
+/// lean back and forward, Space is the handbrake, Shift the boost; the pad's triggers are the pedals, its
+/// stick steers and, pushed forward or pulled back, leans.
 /// </summary>
 public static class ControlPanel
 {
@@ -34,11 +37,20 @@ public static class ControlPanel
 
         panel.leftButton = Pedal(canvas, PanelNames.Left, -535, -245, 150, 150, ControlArt.LeftArrow, 0.62f, Ui.Calm, Key.Left, Key.A);
         panel.leftButton.PadButtons.Add(PadButton.DPadLeft);
+        panel.leftButton.PadDirections.Add(PadDirection.StickLeft);
         panel.rightButton = Pedal(canvas, PanelNames.Right, -360, -245, 150, 150, ControlArt.RightArrow, 0.62f, Ui.Calm, Key.Right, Key.D);
         panel.rightButton.PadButtons.Add(PadButton.DPadRight);
+        panel.rightButton.PadDirections.Add(PadDirection.StickRight);
         panel.steeringWheel = Wheel(canvas);
+        // Beside the arrows and the wheel, forward over back as the stick goes, clear of the minimap above them.
+        panel.leanForwardButton = Pedal(canvas, PanelNames.LeanForward, -215, -115, 100, 100, ControlArt.LeanForward, 0.7f, Ui.Calm, Key.E);
+        panel.leanBackButton = Pedal(canvas, PanelNames.LeanBack, -215, -240, 100, 100, ControlArt.LeanBack, 0.7f, Ui.Calm, Key.Q);
+        panel.leanBackButton.PadDirections.Add(PadDirection.StickBack);
+        panel.leanForwardButton.PadDirections.Add(PadDirection.StickForward);
         panel.brakeButton = Pedal(canvas, PanelNames.Brake, 375, -255, 140, 150, ControlArt.Brake, 0.8f, Ui.Stop, Key.Down, Key.S);
+        panel.brakeButton.PadDirections.Add(PadDirection.LeftTrigger);
         panel.gasButton = Pedal(canvas, PanelNames.Gas, 545, -220, 140, 220, ControlArt.Gas, 0.82f, Ui.Go, Key.Up, Key.W);
+        panel.gasButton.PadDirections.Add(PadDirection.RightTrigger);
         panel.handbrakeButton = Pedal(canvas, PanelNames.Handbrake, 375, -105, 104, 104, ControlArt.Handbrake, 0.7f, Ui.Accent, Key.Space);
         panel.handbrakeButton.PadButtons.Add(PadButton.South);
         panel.NOSButton = Pedal(canvas, PanelNames.Boost, 545, -45, 104, 104, ControlArt.Boost, 0.7f, Color.FromHex("#00c8ff"), Key.LeftShift, Key.RightShift);
@@ -86,6 +98,10 @@ public static class ControlPanel
         obj.AddComponent(new Panel { Size = new Vector2(280, 280), Color = Backing, CornerRadius = 140, OutlineColor = Rim });
         Ui.Image(obj, "wheel", 0, 0, 256, 256, Color.White.WithAlpha(0.9f)).Picture = ControlArt.Wheel;
         var wheel = obj.AddComponent<SteeringWheel>();
+        // In wheel mode the steer buttons are hidden: the same keys and the stick turn the wheel instead.
+        wheel.LeftKeys.AddRange([Key.Left, Key.A]);
+        wheel.RightKeys.AddRange([Key.Right, Key.D]);
+        wheel.FollowsStick = true;
         obj.SetActive(false);
         return wheel;
     }

@@ -37,7 +37,7 @@ public sealed class ControlsFade : Component
     {
         mode = OnScreenControls.Read(GameRuntime.Require().Services.Get<KeyValueStore>());
         if (panel is null) return;
-        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.handbrakeButton, panel.NOSButton })
+        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.handbrakeButton, panel.NOSButton, panel.leanForwardButton, panel.leanBackButton })
             if (button is not null) { buttons.Add(button); Keep(button.GameObject); }
         if (panel.steeringWheel is not null) Keep(panel.steeringWheel.GameObject);
         // Without a touch screen the keys are what drives from the first moment: no pedals in the way.

@@ -5,9 +5,10 @@ using VexloBike.Platform.Vehicles;
 namespace VexloBike.Game.Level.Controls;
 
 /// <summary>
-/// The gear display by the pedals: the gear the player's vehicle is in and its speed in km/h. In the air the
-/// gear stays as it was and the speed is the flight's, whichever way the vehicle faces: upside down in a
-/// flip its speed along its own nose runs backwards, which is no reverse gear.
+/// The gear display by the pedals: the gear the player's vehicle is in and its speed in km/h. Standing, it
+/// is in drive while the gas is held and in reverse while the brake backs it up; neutral only with neither.
+/// In the air the gear stays as it was and the speed is the flight's, whichever way the vehicle faces:
+/// upside down in a flip its speed along its own nose runs backwards, which is no reverse gear.
 /// </summary>
 public sealed class GearReadout : Component
 {
@@ -20,8 +21,15 @@ public sealed class GearReadout : Component
         var speed = vehicle?.Speed ?? 0f;
         var flying = vehicle is { Wheels.Count: > 0, IsGrounded: false };
         if (flying) speed = vehicle!.Body.Velocity.Length();
-        else if (gearText is not null) gearText.Value = speed < -0.5f ? "R" : speed > 0.5f ? "D" : "N";
+        else if (gearText is not null) gearText.Value = Gear(vehicle, speed);
         if (speedText is not null) speedText.Value = NumberText.Of((int)MathF.Round(MathF.Abs(speed) * 3.6f));
+    }
+
+    static string Gear(VehicleController? vehicle, float speed)
+    {
+        if (speed < -0.5f) return "R";
+        if (speed > 0.5f || vehicle is { ThrottleInput: > 0 }) return "D";
+        return vehicle is { BrakeInput: > 0 } ? "R" : "N";
     }
 
     static VehicleController? PlayerVehicle()

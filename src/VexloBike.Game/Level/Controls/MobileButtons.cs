@@ -13,10 +13,11 @@ using VexloBike.Platform.Vehicles;
 namespace VexloBike.Game.Level.Controls;
 
 /// <summary>
-/// The level's control panel. Every frame it reads the on-screen driving controls (gas, brake, the steer
-/// buttons, the steering wheel, tilt, handbrake and boost) and writes them into every vehicle the player
-/// drives, keeping the visible controls in line with the chosen control mode. Its buttons switch the camera
-/// views and carry the pause dialog's actions.
+/// The level's control panel. At the start of every physics step it moves its driving controls on by the
+/// step (gas, brake, the steer buttons, the steering wheel, tilt, the lean buttons, handbrake and boost) and
+/// writes them into every vehicle the player drives, so a ride follows the keys and not the frame rate;
+/// every frame it keeps the visible controls in line with the chosen control mode. Its buttons switch the
+/// camera views and carry the pause dialog's actions.
 /// </summary>
 public sealed class MobileButtons : Component
 {
@@ -32,6 +33,9 @@ public sealed class MobileButtons : Component
     public SteeringWheel? steeringWheel;
     public TouchButton? handbrakeButton;
     public TouchButton? NOSButton;
+    /// <summary>Lean forward (tips the nose down in the air) and back (lifts it): the only air control over the nose.</summary>
+    public TouchButton? leanForwardButton;
+    public TouchButton? leanBackButton;
     /// <summary>The gear display; the panel only hides it.</summary>
     public GameObject? gearButton;
     public float gasInput;
@@ -43,6 +47,8 @@ public sealed class MobileButtons : Component
     /// <summary>1 is no boost.</summary>
     public float NOSInput = 1f;
     public float gyroInput;
+    /// <summary>Last lean value: forward positive, back negative.</summary>
+    public float leanInput;
     /// <summary>Where the brake button sat (world position) when the level started.</summary>
     public Vector3 orgBrakeButtonPos;
     public GameObject? pausePopUp;
@@ -53,13 +59,23 @@ public sealed class MobileButtons : Component
     public Quaternion camInitRotation = Quaternion.Identity;
     public Text? camNumberText;
 
+    GameRuntime? runtime;
+    Action? onStep;
+
     protected override void OnEnable()
     {
         VehicleController.PlayerVehicleSpawned += OnPlayerVehicleSpawned;
         GetVehicles();
+        runtime = GameRuntime.Require();
+        onStep ??= StepControls;
+        runtime.ControlsStepping += onStep;
     }
 
-    protected override void OnDisable() => VehicleController.PlayerVehicleSpawned -= OnPlayerVehicleSpawned;
+    protected override void OnDisable()
+    {
+        VehicleController.PlayerVehicleSpawned -= OnPlayerVehicleSpawned;
+        if (runtime is not null && onStep is not null) runtime.ControlsStepping -= onStep;
+    }
 
     protected override void Start()
     {
@@ -78,16 +94,28 @@ public sealed class MobileButtons : Component
             orgBrakeButtonPos = brakeButton?.Transform.Position ?? Vector3.Zero;
             return;
         }
-        // Driven from elsewhere: the driving controls go, and so does the per-frame work; the buttons stay.
-        foreach (var control in new Component?[] { gasButton, leftButton, rightButton, brakeButton, steeringWheel, handbrakeButton, NOSButton })
+        // Driven from elsewhere: the driving controls go, and so does the panel's work each step and frame; the buttons stay.
+        foreach (var control in new Component?[] { gasButton, leftButton, rightButton, brakeButton, steeringWheel, handbrakeButton, NOSButton, leanForwardButton, leanBackButton })
             control?.GameObject.SetActive(false);
         gearButton?.SetActive(false);
         Enabled = false;
     }
 
-    protected override void Update()
+    protected override void Update() => KeepControlsInMode();
+
+    /// <summary>First in every physics step: the controls move on by the step, then the vehicles get them.</summary>
+    void StepControls()
     {
-        KeepControlsInMode();
+        if (!IsActiveAndEnabled) return;
+        gasButton?.Step();
+        brakeButton?.Step();
+        leftButton?.Step();
+        rightButton?.Step();
+        steeringWheel?.Step();
+        handbrakeButton?.Step();
+        NOSButton?.Step();
+        leanForwardButton?.Step();
+        leanBackButton?.Step();
         MapInputs();
     }
 
@@ -137,6 +165,7 @@ public sealed class MobileButtons : Component
         gyroInput = settings.UseTiltSteering ? Platform.Input.GameInput.Acceleration.X * settings.TiltSensitivity : 0f;
         handbrakeInput = GetInput(handbrakeButton);
         NOSInput = Math.Clamp(2.5f * GetInput(NOSButton), 1f, 2.5f);
+        leanInput = GetInput(leanForwardButton) - GetInput(leanBackButton);
 
         foreach (var vehicle in carControllers)
         {
@@ -146,6 +175,7 @@ public sealed class MobileButtons : Component
             vehicle.SteerInput = gyroInput + steeringWheelInput + (rightInput - leftInput);
             vehicle.HandbrakeInput = handbrakeInput;
             vehicle.BoostInput = NOSInput;
+            vehicle.PitchInput = leanInput;
         }
     }
 

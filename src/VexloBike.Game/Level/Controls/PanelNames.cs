@@ -11,6 +11,8 @@ public static class PanelNames
     public const string Wheel = "steeringWheel";
     public const string Handbrake = "handbrakeButton";
     public const string Boost = "NOSButton";
+    public const string LeanForward = "leanForwardButton";
+    public const string LeanBack = "leanBackButton";
     public const string Gear = "gearButton";
     public const string PauseDialog = "pausePopUp";
 

@@ -13,7 +13,7 @@ namespace VexloBike.Game.Level.Pilot;
 /// Rides the level being played the way a player would: it holds and lets go of the control panel's gas,
 /// brake, steer and boost buttons and never touches the vehicle itself. It follows the track's centre line,
 /// looking a few metres ahead, keeps to the speeds the track sets (take-off speeds on ramps, slow corners),
-/// times its pass of moving obstacles, tips the vehicle in the air to land square and stops at the end. Everything it does follows from the game's
+/// times its pass of moving obstacles, leans in the air to land square and stops at the end. Everything it does follows from the game's
 /// state, so the same level ridden twice goes the same way.
 /// </summary>
 public sealed class Autopilot : Component
@@ -89,9 +89,9 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// In the air the pedals tip the vehicle, as a rider's air control: it aims to come down with its wheels
-    /// square to the ground it will land on, and only just before the touch does it steer and set the pedals
-    /// for the road again. False on the ground (and for that last moment).
+    /// In the air it leans, as a rider's air control: it aims to come down with its wheels square to the
+    /// ground it will land on, and only just before the touch does it steer and set the pedals for the road
+    /// again. False on the ground (and for that last moment).
     /// </summary>
     bool Fly(VehicleController v)
     {
@@ -118,15 +118,15 @@ public sealed class Autopilot : Component
         var most = MathF.Max(v.Data.AirPitchRate, 1f) * MathF.PI / 180f;
         var tip = Math.Clamp((noseUpRate - rate) / most * 2f, -1f, 1f);
         if (MathF.Abs(tip) < 0.08f) tip = 0;
-        Track(panel!.gasButton, MathF.Max(tip, 0));
-        Track(panel.brakeButton, MathF.Max(-tip, 0));
-        Track(panel.NOSButton, 0);
+        // The pedals stay as they were: in the air they only keep the engine (and the boost's pull against
+        // the wind) going.
+        Lean(tip);
         SteerTo(0);
         return true;
     }
 
     /// <summary>
-    /// Showing off: at the start of a flight long enough for it, a backflip (the brake held until the turn
+    /// Showing off: at the start of a flight long enough for it, a backflip (leaning back until the turn
     /// that is left will bring the vehicle round), then the landing as ever.
     /// </summary>
     bool Flip(VehicleController v, float seconds)
@@ -146,9 +146,7 @@ public sealed class Autopilot : Component
             flipping = false;
             return false;
         }
-        Track(panel!.gasButton, 0);
-        Track(panel.brakeButton, 1);
-        Track(panel.NOSButton, 0);
+        Lean(-1);
         SteerTo(0);
         return true;
     }
@@ -186,7 +184,7 @@ public sealed class Autopilot : Component
     void PlanAgain(VehicleController v)
     {
         mode = Mode(v);
-        line = DrivingLine.For(track!, MathF.Min(v.Data.TopSpeed * 0.9f, 24f), Braking, radius => CornerSpeed(v, radius));
+        line = DrivingLine.For(track!, Cruise(v.Data), Braking, radius => CornerSpeed(v, radius));
     }
 
     bool Ready()
@@ -202,9 +200,8 @@ public sealed class Autopilot : Component
         stunts = player.GetComponent<StuntWatch>();
         var options = GameRuntime.Require().Services.Get<GameStartOptions>();
         var track = TrackCatalogue.Load(options.ContentDir, level.curretnLevelNumber);
-        var cruise = MathF.Min(vehicle.Data.TopSpeed * 0.9f, 24f);
         mode = Mode(vehicle);
-        line = DrivingLine.For(track, cruise, Braking, radius => CornerSpeed(vehicle, radius));
+        line = DrivingLine.For(track, Cruise(vehicle.Data), Braking, radius => CornerSpeed(vehicle, radius));
         this.track = track;
         obstacles = new ObstacleWatch(track, line, level.myLevels[level.curretnLevelNumber - 1].Transform, vehicle);
         // What the vehicle is made of does not change during a ride: worked out once, not every frame.
@@ -228,6 +225,9 @@ public sealed class Autopilot : Component
     }
 
     static MotorbikeControlMode? Mode(VehicleController v) => (v as MotorbikeController)?.ControlMode;
+
+    /// <summary>Where nothing slows it, flat out: the vehicle's top speed with the boost held.</summary>
+    static float Cruise(VehicleData data) => data.TopSpeed * (1f + data.BoostSpeedGain);
 
     /// <summary>How fast the vehicle can hold a bend of this radius, with room to spare.</summary>
     static float CornerSpeed(VehicleController v, float radius)
@@ -260,14 +260,13 @@ public sealed class Autopilot : Component
         if (Vector3.Dot(forward, aim) < 0) sin = sin < 0 ? -1 : 1;
         var curvature = 2 * sin / distance;
         bend = curvature;
-        SteerTo(SteerFor(v, curvature, MathF.Max(speed, 0.5f)));
+        SteerTo(SteerFor(v, wheelbaseOf, curvature, MathF.Max(speed, 0.5f)));
     }
 
-    /// <summary>The steer input that gives the vehicle this curvature at this speed, as its controls take it.</summary>
-    float SteerFor(VehicleController v, float curvature, float speed)
+    /// <summary>The steer input that gives the vehicle (of that wheelbase) this curvature at this speed, as its controls take it.</summary>
+    public static float SteerFor(VehicleController v, float wheelbase, float curvature, float speed)
     {
         var data = v.Data;
-        var wheelbase = wheelbaseOf;
         if (v is MotorbikeController { ControlMode: MotorbikeControlMode.Touch } && speed >= 4f)
         {
             // A leaning bike turns at g tan(lean) / v.
@@ -280,7 +279,8 @@ public sealed class Autopilot : Component
         return lockAngle > 0 ? angle / lockAngle : 0;
     }
 
-    static float Wheelbase(VehicleController v)
+    /// <summary>How far apart the vehicle's front and rear wheels are, metres.</summary>
+    public static float Wheelbase(VehicleController v)
     {
         var zs = v.Wheels.Select(w => v.Transform.InverseTransformPoint(w.Transform.Position).Z).ToArray();
         return zs.Length > 1 ? zs.Max() - zs.Min() : 1.4f;
@@ -296,13 +296,17 @@ public sealed class Autopilot : Component
     void Pedals(float speed)
     {
         var error = TargetSpeed - speed;
-        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(0.35f + 0.4f * error, 0f, TractionLimit(speed));
+        // Where the line asks for more than the engine gives unboosted, it rides flat out on the boost.
+        var flatOut = TargetSpeed > vehicle!.Data.TopSpeed && error > 0.3f;
+        var gas = TargetSpeed <= 0.05f ? 0f : Math.Clamp(flatOut ? 1f : 0.35f + 0.4f * error, 0f, TractionLimit(speed));
         var brake = error < -0.6f ? Math.Clamp(-0.35f * error, 0f, 1f) : 0f;
         if (TargetSpeed <= 0.05f && speed > 0.3f) brake = 1f;
+        Lean(0);
         Track(panel!.gasButton, gas);
         Track(panel.brakeButton, brake);
         // Well short of a ramp's take-off speed, the boost makes up for a short run-up.
-        Track(panel.NOSButton, error > 3f && line!.SpeedAt(Along + 25f) >= TargetSpeed - 0.5f && TargetSpeed > 12f ? 1f : 0f);
+        var boost = flatOut || error > 3f && line!.SpeedAt(Along + 25f) >= TargetSpeed - 0.5f && TargetSpeed > 12f;
+        Track(panel.NOSButton, boost ? 1f : 0f);
     }
 
     /// <summary>
@@ -324,18 +328,28 @@ public sealed class Autopilot : Component
         return MathF.Max(0.2f, pull * MathF.Max(MathF.Abs(speed), 3f) / (data.EnginePower * 1000f));
     }
 
-    /// <summary>Holds the button while its value is below the wanted one and lets go above it: the value hovers there.</summary>
+    /// <summary>Leans forward (positive) or back as far as asked, -1 to 1.</summary>
+    void Lean(float lean)
+    {
+        Track(panel!.leanForwardButton, MathF.Max(lean, 0));
+        Track(panel.leanBackButton, MathF.Max(-lean, 0));
+    }
+
+    /// <summary>
+    /// Holds the button while its value is below the wanted one and lets go above it: the value hovers there.
+    /// All the way wanted, it is held.
+    /// </summary>
     static void Track(TouchButton? button, float wanted)
     {
         if (button is null) return;
-        if (wanted > 0.01f && button.Value < wanted) button.Press(Source);
+        if (wanted > 0.01f && (button.Value < wanted || wanted >= 1f)) button.Press(Source);
         else button.Release(Source);
     }
 
     protected override void OnDestroy()
     {
         if (panel is null) return;
-        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.NOSButton })
+        foreach (var button in new[] { panel.gasButton, panel.brakeButton, panel.leftButton, panel.rightButton, panel.NOSButton, panel.leanForwardButton, panel.leanBackButton })
             button?.Release(Source);
     }
 }

@@ -169,7 +169,8 @@ public sealed class DrivingLine
     /// <summary>
     /// Cruise speed everywhere, the set speeds of pieces (the take-off speed of a ramp, the turning speed of
     /// a platform) and a stop at the end of the line; then, backwards, room to brake for each, except over a
-    /// gap, which the vehicle flies.
+    /// gap, which the vehicle flies, and over the finish line: the run ends there, so it is crossed flat out
+    /// and the stop comes after it.
     /// </summary>
     void PlanSpeeds(TrackData track, float cruise, float braking, Func<float, float> cornering)
     {
@@ -205,6 +206,7 @@ public sealed class DrivingLine
             Cap(s - 1, s + 1, cornering(0.9f * 2 * BendWindow / turn));
         }
         var pits = track.Pieces.Where(p => p.Kind is PieceKind.Gap or PieceKind.FailSensor).ToArray();
+        var finish = track.Pieces.FirstOrDefault(p => p.Kind == PieceKind.Finish) is { } flag ? (int)(AlongOf(flag.At) / Step) : -1;
         foreach (var piece in track.Pieces)
         {
             var axis = Vector3.Transform(Vector3.UnitZ, piece.Turn);
@@ -240,7 +242,7 @@ public sealed class DrivingLine
 
         for (var i = count - 2; i >= 0; i--)
         {
-            if (airborne[i + 1]) continue;
+            if (airborne[i + 1] || i + 1 == finish) continue;
             limit[i] = MathF.Min(limit[i], MathF.Sqrt(limit[i + 1] * limit[i + 1] + 2 * braking * Step));
         }
     }

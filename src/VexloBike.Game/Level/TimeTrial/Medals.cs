@@ -16,6 +16,27 @@ public static class Medals
         return Medal.None;
     }
 
+    /// <summary>Gold is this much slower than the autopilot's run on the first vehicle, silver and bronze this much slower than gold.</summary>
+    public const float GoldOverAutopilot = 1.03f;
+    public const float SilverOverGold = 1.2f;
+    public const float BronzeOverGold = 1.5f;
+
+    /// <summary>
+    /// A track's medal times from the autopilot's run on the first vehicle, in seconds: gold 3 % slower,
+    /// silver 20 % and bronze 50 % slower than gold, each up to the next tenth of a second; the autopilot's own
+    /// time is the one to beat for the fourth medal, which the best line does.
+    /// </summary>
+    public static MedalTimes FromAutopilot(float seconds)
+    {
+        var autopilot = MathF.Round(seconds, 2);
+        var gold = TenthAbove(autopilot * GoldOverAutopilot);
+        return new MedalTimes(TenthAbove(gold * BronzeOverGold), TenthAbove(gold * SilverOverGold), gold, autopilot);
+    }
+
+    // Rounded to a thousandth of a tenth first: a product that is a whole tenth (12.0 x 1.5) stays on it
+    // instead of being carried to the next by the float's error.
+    static float TenthAbove(float seconds) => MathF.Ceiling(MathF.Round(seconds * 10f, 3)) / 10f;
+
     /// <summary>A medal time in whole milliseconds, as run times are kept.</summary>
     public static int Ms(float seconds) => (int)Math.Round(seconds * 1000.0);
 

@@ -94,8 +94,9 @@ public sealed record TrackData(int Number, string File, string Name, ThemeEnum T
 }
 
 /// <summary>
-/// A track's medal times in seconds, from the slowest: bronze, silver, gold, and a time a little under the autopilot's own,
-/// which a player beats for the fourth medal. A time at or under a medal's wins it.
+/// A track's medal times in seconds, from the slowest: bronze, silver, gold, and the autopilot's own run on the
+/// first vehicle, which a player beats for the fourth medal. A time at or under a medal's wins it; the
+/// autopilot is beaten only by a faster run. <c>Medals.FromAutopilot</c> makes them from the autopilot's run.
 /// </summary>
 public sealed record MedalTimes(float Bronze, float Silver, float Gold, float Autopilot);
 

@@ -13,6 +13,8 @@ public class ControlPanelTests
     [InlineData(PanelNames.Right, "steer", 1f)]
     [InlineData(PanelNames.Handbrake, "handbrake", 1f)]
     [InlineData(PanelNames.Boost, "boost", 2.5f)]
+    [InlineData(PanelNames.LeanForward, "lean", 1f)]
+    [InlineData(PanelNames.LeanBack, "lean", -1f)]
     public void AFingerOnAControlDrivesThePlayersVehicle(string control, string input, float held)
     {
         using var game = PanelRun.Boot();
@@ -26,17 +28,19 @@ public class ControlPanelTests
         Assert.Equal(resting, vehicle.Input(input), 3);
     }
 
+    // Frames of one physics step each, the button rising by 2.5 a second: 0.025 a step.
     [Theory]
-    [InlineData(6, 1f)]
-    [InlineData(10, 1.25f)]
-    [InlineData(20, 2.5f)]
-    public void BoostIsTwoAndAHalfTimesTheButtonButNeverBelowOne(int framesHeld, float boost)
+    [InlineData(12, 1f)]
+    [InlineData(20, 1.25f)]
+    [InlineData(40, 2.5f)]
+    public void BoostIsTwoAndAHalfTimesTheButtonButNeverBelowOne(int stepsHeld, float boost)
     {
-        using var game = PanelRun.Boot();
+        using var game = PanelRun.Boot(settings: s => s.ButtonSensitivity = 2.5f);
+        game.FrameLengths = _ => 0.01;
         var button = game.Panel().NOSButton!;
         game.Press(PanelNames.Boost);
-        for (var i = 0; i < framesHeld; i++) game.Frame();
-        Assert.Equal(framesHeld * 3f / 60, button.Value, 3);
+        for (var i = 0; i < stepsHeld; i++) game.Frame();
+        Assert.Equal(stepsHeld * 0.025f, button.Value, 3);
         // The button stays where it is while the panel passes it on.
         PanelRun.Settings.ButtonSensitivity = 0;
         game.Frame();

@@ -19,6 +19,8 @@ public class KeyboardAndPadTests
     [InlineData(Key.Space, PanelNames.Handbrake, "handbrake", 1f)]
     [InlineData(Key.LeftShift, PanelNames.Boost, "boost", 2.5f)]
     [InlineData(Key.RightShift, PanelNames.Boost, "boost", 2.5f)]
+    [InlineData(Key.E, PanelNames.LeanForward, "lean", 1f)]
+    [InlineData(Key.Q, PanelNames.LeanBack, "lean", -1f)]
     public void AKeyHoldsItsTouchButton(Key key, string button, string input, float held)
     {
         using var game = PanelRun.Boot();
@@ -39,6 +41,8 @@ public class KeyboardAndPadTests
         { "pad left", "steer", -1f },
         { "south", "handbrake", 1f },
         { "right shoulder", "boost", 2.5f },
+        { "stick forward", "lean", 1f },
+        { "stick back", "lean", -1f },
     };
 
     [Theory]
@@ -52,6 +56,8 @@ public class KeyboardAndPadTests
             "left trigger" => i => i.PadLeftTrigger = 0.9f,
             "stick left" => i => i.PadLeftStick = new Vector2(-0.8f, 0),
             "stick right" => i => i.PadLeftStick = new Vector2(0.8f, 0),
+            "stick forward" => i => i.PadLeftStick = new Vector2(0, 0.8f),
+            "stick back" => i => i.PadLeftStick = new Vector2(0, -0.8f),
             "pad left" => i => i.PadHeld.Add(PadButton.DPadLeft),
             "south" => i => i.PadHeld.Add(PadButton.South),
             _ => i => i.PadHeld.Add(PadButton.RightShoulder),

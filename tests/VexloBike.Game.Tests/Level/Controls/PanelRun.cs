@@ -39,6 +39,7 @@ internal static class PanelRun
         "steer" => vehicle.SteerInput,
         "handbrake" => vehicle.HandbrakeInput,
         "boost" => vehicle.BoostInput,
+        "lean" => vehicle.PitchInput,
         _ => throw new ArgumentException($"no vehicle input '{input}'"),
     };
 }

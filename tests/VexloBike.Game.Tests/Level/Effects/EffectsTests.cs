@@ -63,13 +63,15 @@ public class EffectsTests
         using var game = LevelRun.Boot(level);
         var fx = Effects(game);
         game.Drive();
-        game.Advance(5);
+        // Well past the first jump's landing, on the road.
+        game.Advance(6.5);
         var kicked = wet ? fx.Splash : fx.Dust;
         var dry = wet ? fx.Dust : fx.Splash;
         Assert.True(kicked.Count > 10, $"{kicked.Count} specks behind the wheels");
         Assert.Equal(0, dry.Emitted);
         var vehicle = game.Vehicle().Transform.Position;
-        Assert.All(kicked.Live.ToArray(), p => Assert.True(Vector3.Distance(p.Position, vehicle) < 25, $"a speck {Vector3.Distance(p.Position, vehicle):0} m off"));
+        // Within the short trail a flat-out boost leaves behind it.
+        Assert.All(kicked.Live.ToArray(), p => Assert.True(Vector3.Distance(p.Position, vehicle) < 35, $"a speck {Vector3.Distance(p.Position, vehicle):0} m off"));
     }
 
     [Fact]

@@ -50,14 +50,14 @@ public class StuntTests
 
     static float NoseUp(VehicleController v) => MathF.Asin(Math.Clamp(v.Transform.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
 
-    /// <summary>The keys of a rider keeping the nose level in the air.</summary>
+    /// <summary>The keys of a rider keeping the nose level in the air: E leans forward, Q back.</summary>
     static void KeepLevel(VehicleController v, InputFrame input)
     {
         // Where the nose is about to be, as a rider sees it coming.
         var noseUpRate = -Vector3.Dot(v.Body.AngularVelocity, v.Transform.Right) * 180f / MathF.PI;
         var nose = NoseUp(v) + 0.2f * noseUpRate;
-        if (nose > 5) input.KeysHeld.Add(Key.Up);
-        if (nose < -5) input.KeysHeld.Add(Key.Down);
+        if (nose > 5) input.KeysHeld.Add(Key.E);
+        if (nose < -5) input.KeysHeld.Add(Key.Q);
     }
 
     /// <summary>
@@ -96,11 +96,11 @@ public class StuntTests
     public void ANoseDownLandingScrubsSpeedAndCheersNothing()
     {
         using var game = OpenKicker(4);
-        // Up held in the air until the nose points well down.
+        // Leaning forward in the air until the nose points well down.
         var landing = Jump(game, 18, (vehicle, watch, input) =>
         {
             var rate = Vector3.Dot(vehicle.Body.AngularVelocity, vehicle.Transform.Right) * 180f / MathF.PI;
-            if (watch.TurnedDegrees + rate / 4f < 70) input.KeysHeld.Add(Key.Up);
+            if (watch.TurnedDegrees + rate / 4f < 70) input.KeysHeld.Add(Key.E);
         });
         Assert.False(landing.Clean);
         Assert.True(landing.SpeedChange < -1.5f, $"lost only {-landing.SpeedChange:0.0} m/s");
@@ -109,8 +109,8 @@ public class StuntTests
     }
 
     [Theory]
-    [InlineData(Key.Down, -1, StuntPopup.Backflip)]
-    [InlineData(Key.Up, 1, StuntPopup.Frontflip)]
+    [InlineData(Key.Q, -1, StuntPopup.Backflip)]
+    [InlineData(Key.E, 1, StuntPopup.Frontflip)]
     public void AWholeTurnInTheAirLandedOnTheWheelsIsAFlip(Key key, int flips, string caption)
     {
         using var game = OpenKicker(4);

@@ -63,9 +63,10 @@ public class InstantRestartTests
         Assert.Equal((0, -1, "0:00.00", $"0/{run.CoinsTotal}"), (run.CoinsTaken, run.LastGate, game.Text("runTimer"), game.Text("runCoins")));
         Assert.Equal(Wallet, game.Store.GetInt(GameEnums.totalCoins));
 
-        // The autopilot rides again from the start; the new run is timed from its own first input.
+        // The autopilot rides again from the start; the new run is timed from its own first input, so it is
+        // at least as quick as gold (the sweeper may stand better for it than on its measured run).
         game.RunUntil(() => run.Clock.Finished, 90);
-        Assert.Equal(Medal.Gold, Medals.For(run.track!.Medals, run.Clock.ElapsedMs));
+        Assert.True(Medals.For(run.track!.Medals, run.Clock.ElapsedMs) >= Medal.Gold, $"{run.Clock.ElapsedMs} ms");
         Assert.Equal(run.CoinsTotal, run.CoinsTaken);
     }
 

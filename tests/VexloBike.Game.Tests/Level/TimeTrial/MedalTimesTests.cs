@@ -37,6 +37,34 @@ public class MedalTimesTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EveryTracksMedalTableFallsFromBronzeToTheAutopilotByTheRule()
+    {
+        foreach (var track in LevelRun.Tracks)
+        {
+            var times = track.Medals!;
+            Assert.True(times.Bronze > times.Silver && times.Silver > times.Gold && times.Gold > times.Autopilot, $"track {track.Number}: {times}");
+            Assert.Equal(Medals.FromAutopilot(times.Autopilot), times);
+        }
+    }
+
+    /// <summary>On the first track the gas alone wins bronze at best; flat out on the boost from the start, the best line there, beats the autopilot.</summary>
+    [Theory]
+    [InlineData(false, Medal.Bronze)]
+    [InlineData(true, Medal.BeatAutopilot)]
+    public void OnTheFirstTrackTheGasAloneWinsBronzeAndTheBoostBeatsTheAutopilot(bool boost, Medal medal)
+    {
+        using var game = LevelRun.Boot(1, 0);
+        for (var t = 0.0; t < 40 && game.Scene == "InGame"; t += GameHarness.FrameSeconds)
+            game.Frame(input =>
+            {
+                input.KeysHeld.Add(Platform.Input.Key.Up);
+                if (boost) input.KeysHeld.Add(Platform.Input.Key.LeftShift);
+            });
+        Assert.Equal("LevelComplete", game.Scene);
+        Assert.Equal(medal, TimeTrialRun.LastRun!.Medal);
+    }
+
+    [Fact]
     public void EveryTrackHasMedalTimesAndTwoToFourSplitGates()
     {
         foreach (var track in LevelRun.Tracks)
@@ -46,7 +74,10 @@ public class MedalTimesTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>A tool, not a check: VEXLO_MEDAL_TIMES=1 prints the autopilot's time on every track.</summary>
+    /// <summary>
+    /// A tool, not a check: VEXLO_MEDAL_TIMES=1 prints the autopilot's time on every track and the medal table
+    /// it makes, as the track file keeps it.
+    /// </summary>
     [Fact]
     public void MeasureTheAutopilotOnEveryTrack()
     {
@@ -54,7 +85,9 @@ public class MedalTimesTests(ITestOutputHelper output)
         for (var level = 1; level <= TrackCatalogue.Count; level++)
         {
             var (ms, gates, scene) = AutopilotRun(level);
-            output.WriteLine($"{level} {ms} {scene} gates {string.Join(",", gates)}");
+            var t = Medals.FromAutopilot(ms / 1000f);
+            output.WriteLine(FormattableString.Invariant(
+                $"{level} {ms} {scene} gates {string.Join(",", gates)} \"medals\": {{\"bronze\": {t.Bronze}, \"silver\": {t.Silver}, \"gold\": {t.Gold}, \"autopilot\": {t.Autopilot}}}"));
         }
     }
 }
